@@ -1,0 +1,6 @@
+namespace OrbitMath.Bench;
+
+internal static class EngineBench
+{
+    public static void Run() { }
+}
