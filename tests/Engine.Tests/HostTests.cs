@@ -113,3 +113,39 @@ public class HostTests
         Assert.Throws<InvalidOperationException>(() => host.Click(under));
     }
 }
+
+public class DeterminismTests
+{
+    private sealed class Wanderer : Component
+    {
+        protected override void Update()
+        {
+            var r = World.Rng;
+            Transform.LocalPosition += new Vector3(r.Range(-1f, 1f), 0, r.Range(-1f, 1f)) * World.Clock.DeltaTime;
+            if (r.Range(0, 100) == 0)
+                GameObject.GetComponent<Label>()!.Text = r.Range(0, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static ulong Run(ulong seed)
+    {
+        using var host = TestScene.Create(w =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                var go = w.CreateUiObject("w" + i);
+                go.AddComponent<Label>();
+                go.AddComponent<Wanderer>();
+            }
+        }, new HeadlessOptions { Seed = seed });
+        host.RunFrames(10_000);
+        return StateHash.Compute(host.World);
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_state_after_ten_thousand_frames_and_another_seed_does_not()
+    {
+        Assert.Equal(Run(5), Run(5));
+        Assert.NotEqual(Run(5), Run(6));
+    }
+}
