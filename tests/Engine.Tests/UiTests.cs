@@ -52,6 +52,13 @@ public class UiTests
         Assert.Equal(140f, r.Min.X, 3);
         Assert.Equal(340f, r.Max.X, 3);
         Assert.Equal(40f, r.Height, 3);
+        // Moving or scaling the parent moves what was already measured below it.
+        bar!.RectTransform!.AnchoredPosition = new Vector2(100, 50);
+        bar.Transform.LocalScale = new Vector3(1, 2, 1);
+        r = fill.RectTransform.CanvasRect;
+        Assert.Equal(240f, r.Min.X, 3);
+        Assert.Equal(80f, r.Height, 3);
+        Assert.Equal(1010f - 40f, r.Min.Y, 3);
     }
 
     [Fact]
