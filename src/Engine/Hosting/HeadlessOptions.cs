@@ -1,0 +1,20 @@
+namespace OrbitMath.Engine;
+
+/// <summary>How a headless host is set up.</summary>
+public sealed class HeadlessOptions
+{
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>A generator of the test's own (for example scripted draws); replaces <see cref="Seed"/>.</summary>
+    public Rng? Rng { get; init; }
+
+    public int ScreenWidth { get; init; } = 1080;
+
+    public int ScreenHeight { get; init; } = 1920;
+
+    /// <summary>The data folder; a fresh temporary one (removed on dispose) when null.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>Frame time used by the helpers that run frames for you.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+}

@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace OrbitMath.Engine;
+
+/// <summary>One frame's input, filled by the host before the frame and cleared after it.</summary>
+public sealed class InputState
+{
+    private readonly List<char> _typed = new(16);
+
+    /// <summary>The primary pointer went down this frame.</summary>
+    public bool PointerPressed { get; set; }
+
+    /// <summary>The primary pointer went up this frame.</summary>
+    public bool PointerReleased { get; set; }
+
+    /// <summary>The primary pointer is down.</summary>
+    public bool PointerHeld { get; set; }
+
+    /// <summary>Pointer position in screen pixels, y down.</summary>
+    public Vector2 PointerPosition { get; set; } = new(-1, -1);
+
+    /// <summary>Whether the pointer is over the window at all (a mouse that left the window is not).</summary>
+    public bool PointerPresent { get; set; } = true;
+
+    public bool BackPressed { get; set; }
+
+    public bool EnterPressed { get; set; }
+
+    public int BackspaceCount { get; set; }
+
+    public IReadOnlyList<char> TypedCharacters => _typed;
+
+    public void Type(char c) => _typed.Add(c);
+
+    public void Type(string text)
+    {
+        foreach (var c in text)
+            _typed.Add(c);
+    }
+
+    /// <summary>Clears what happened this frame; held state and position stay.</summary>
+    public void EndFrame()
+    {
+        PointerPressed = false;
+        PointerReleased = false;
+        BackPressed = false;
+        EnterPressed = false;
+        BackspaceCount = 0;
+        _typed.Clear();
+    }
+}

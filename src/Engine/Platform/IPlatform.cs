@@ -1,0 +1,15 @@
+namespace OrbitMath.Engine;
+
+/// <summary>What the game needs of the machine: a private data folder, a browser, quitting and a debug log.</summary>
+public interface IPlatform
+{
+    /// <summary>The application's private, persistent data folder.</summary>
+    string DataFolder { get; }
+
+    /// <summary>Opens a web address in the system's browser; only http, https and file addresses are opened.</summary>
+    bool OpenUrl(string url);
+
+    void Quit();
+
+    void Log(string message);
+}

@@ -1,0 +1,78 @@
+namespace OrbitMath.Engine;
+
+/// <summary>Base of everything attached to a <see cref="GameObject"/>; the engine calls the lifecycle methods.</summary>
+public abstract class Component
+{
+    internal bool Awoken;
+    internal bool IsEnabled;
+    internal bool Started;
+    internal bool StartQueued;
+    internal int BehaviourIndex = -1;
+    private List<SequenceHandle>? _sequences;
+
+    public GameObject GameObject { get; internal set; } = null!;
+
+    public Transform Transform => GameObject.Transform;
+
+    public World World => GameObject.World;
+
+    public string Name => GameObject.Name;
+
+    /// <summary>True while the component's object is active in the hierarchy and its enable callback has run.</summary>
+    public bool IsActiveAndEnabled => IsEnabled;
+
+    /// <summary>Created: once, when the object first becomes active in the hierarchy.</summary>
+    protected internal virtual void Awake() { }
+
+    protected internal virtual void OnEnable() { }
+
+    protected internal virtual void OnDisable() { }
+
+    /// <summary>First run: once, before the first per-frame callback.</summary>
+    protected internal virtual void Start() { }
+
+    protected internal virtual void Update() { }
+
+    protected internal virtual void FixedUpdate() { }
+
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Starts a timed sequence owned by this component. It runs at once up to its first wait and is stopped
+    /// when the component's object is deactivated or destroyed.
+    /// </summary>
+    public SequenceHandle StartSequence(IEnumerator<Wait> routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (GameObject.IsDestroyed)
+            throw new InvalidOperationException($"Cannot start a sequence on '{GameObject.Name}': the object is destroyed.");
+        if (!GameObject.ActiveInHierarchy)
+            throw new InvalidOperationException($"Cannot start a sequence on '{GameObject.Name}': the object is inactive.");
+        var handle = new SequenceHandle(this, routine);
+        (_sequences ??= new List<SequenceHandle>(4)).Add(handle);
+        World.Sequences.Start(handle);
+        return handle;
+    }
+
+    /// <summary>Stops a sequence; a null, finished or already stopped handle is ignored.</summary>
+    public static void StopSequence(SequenceHandle? handle) => handle?.Stop();
+
+    internal void ForgetSequence(SequenceHandle handle) => _sequences?.Remove(handle);
+
+    internal void StopAllSequences()
+    {
+        if (_sequences is null)
+            return;
+        // Stop from the end so removal does not shift what is still to visit.
+        for (int i = _sequences.Count - 1; i >= 0; i--)
+        {
+            if (i < _sequences.Count)
+                _sequences[i].Stop();
+        }
+        _sequences.Clear();
+    }
+
+    public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";
+}

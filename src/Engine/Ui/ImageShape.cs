@@ -1,0 +1,8 @@
+namespace OrbitMath.Engine;
+
+public enum ImageShape
+{
+    Rectangle,
+    RoundedRectangle,
+    Circle,
+}

@@ -1,0 +1,8 @@
+namespace OrbitMath.Engine;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

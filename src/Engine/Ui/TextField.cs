@@ -1,0 +1,103 @@
+namespace OrbitMath.Engine;
+
+/// <summary>A one-line text entry field with a character filter and limit, keyboard focus and edit callbacks.</summary>
+public sealed class TextField : Selectable
+{
+    private string _text = "";
+
+    /// <summary>Raised with the text when editing ends: Enter, the confirm call, or focus moving away.</summary>
+    public event Action<string>? EditEnded;
+
+    /// <summary>Raised with the text when the field takes the keyboard by a click.</summary>
+    public event Action<string>? Selected;
+
+    public string Text
+    {
+        get => _text;
+        set => _text = value ?? "";
+    }
+
+    /// <summary>At most this many characters (0: no limit).</summary>
+    public int CharacterLimit { get; set; }
+
+    public CharacterValidation Validation { get; set; }
+
+    /// <summary>The normal background colour of the field's colour set.</summary>
+    public Color NormalColor { get; set; } = Color.White;
+
+    public Color PressedColor { get; set; } = new(0.85f, 0.85f, 0.85f, 1);
+
+    public Color DisabledColor { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
+
+    public Color TextColor { get; set; } = Color.Black;
+
+    public float FontSize { get; set; } = 70f;
+
+    /// <summary>Shown greyed while the field is empty.</summary>
+    public string Placeholder { get; set; } = "";
+
+    public bool IsFocused => World.Ui.FocusedField == this;
+
+    /// <summary>Whether losing the keyboard to a press elsewhere ends the edit (and raises <see cref="EditEnded"/>).</summary>
+    public bool EndEditOnFocusLoss { get; set; } = true;
+
+    /// <summary>Adds typed text through the filter and the limit, as typing or pasting would.</summary>
+    public void Append(string text)
+    {
+        foreach (var c in text)
+            Append(c);
+    }
+
+    public bool Append(char c)
+    {
+        if (!Interactable)
+            return false;
+        if (CharacterLimit > 0 && _text.Length >= CharacterLimit)
+            return false;
+        if (!Accepts(c, _text.Length))
+            return false;
+        _text += c;
+        return true;
+    }
+
+    public void Backspace()
+    {
+        if (Interactable && _text.Length > 0)
+            _text = _text[..^1];
+    }
+
+    /// <summary>Ends the edit as Enter does: the field lets go of the keyboard and reports its text.</summary>
+    public void Submit()
+    {
+        if (World.Ui.FocusedField == this)
+            World.Ui.ClearFocus(notify: false);
+        EditEnded?.Invoke(_text);
+    }
+
+    /// <summary>Takes the keyboard (without the select callback, which only a click raises).</summary>
+    public void Focus() => World.Ui.Focus(this, notifySelect: false);
+
+    internal void RaiseSelected() => Selected?.Invoke(_text);
+
+    internal void RaiseEditEnded() => EditEnded?.Invoke(_text);
+
+    private bool Accepts(char c, int position) => Validation switch
+    {
+        CharacterValidation.Digits => c is >= '0' and <= '9',
+        CharacterValidation.Integer => (c is >= '0' and <= '9') || (c == '-' && position == 0),
+        _ => !char.IsControl(c),
+    };
+
+    internal override void OnPointerDown(System.Numerics.Vector2 canvasPoint)
+    {
+        if (Interactable)
+            World.Ui.Focus(this, notifySelect: true);
+    }
+
+    protected internal override void OnDisable()
+    {
+        // A field that disappears lets go of the keyboard without ending an edit.
+        if (World.Ui.FocusedField == this)
+            World.Ui.ClearFocus(notify: false);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace OrbitMath.Engine;
+
+/// <summary>Routes the pointer and keyboard to widgets: hit testing, presses and clicks, focus, and "is the pointer over a widget".</summary>
+public sealed class UiEvents
+{
+    private readonly World _world;
+    private Selectable? _pressTarget;
+    private bool _gestureOnWidget;
+    private bool _overWidget;
+
+    internal UiEvents(World world) => _world = world;
+
+    /// <summary>The field that has the keyboard, if any.</summary>
+    public TextField? FocusedField { get; private set; }
+
+    /// <summary>
+    /// Whether the current touch (pressed, held or released this frame) is over a widget that takes the pointer, or
+    /// began on one. With no touch it is false, as on a touch screen.
+    /// </summary>
+    public bool IsPointerOverWidget() => _overWidget;
+
+    /// <summary>The topmost widget under the pointer at the start of this frame's input handling.</summary>
+    public Widget? Hovered { get; private set; }
+
+    /// <summary>Canvas units (y up) of a screen point in pixels (y down), through the main camera's viewport.</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen)
+    {
+        var (left, top, width, height) = CanvasPixelRect();
+        float x = width <= 0 ? 0 : (screen.X - left) / width * RectTransform.CanvasWidth;
+        float y = height <= 0 ? 0 : (top + height - screen.Y) / height * RectTransform.CanvasHeight;
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Screen pixels (y down) of a canvas point.</summary>
+    public Vector2 CanvasToScreen(Vector2 canvas)
+    {
+        var (left, top, width, height) = CanvasPixelRect();
+        return new Vector2(left + canvas.X / RectTransform.CanvasWidth * width,
+                           top + height - canvas.Y / RectTransform.CanvasHeight * height);
+    }
+
+    /// <summary>Where the canvas lies on the screen: the main camera's viewport, else the whole screen.</summary>
+    public (float Left, float Top, float Width, float Height) CanvasPixelRect()
+    {
+        var cam = _world.MainCamera;
+        if (cam is not null)
+            return cam.PixelRect;
+        var s = _world.ScreenSize;
+        return (0, 0, s.X, s.Y);
+    }
+
+    /// <summary>The topmost active widget that takes the pointer at a canvas point (later siblings lie on top).</summary>
+    public Widget? HitTest(Vector2 canvasPoint)
+    {
+        Widget? hit = null;
+        var canvases = _world.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+            HitTest(canvases[i].GameObject, canvasPoint, ref hit);
+        return hit;
+    }
+
+    private static void HitTest(GameObject go, Vector2 p, ref Widget? hit)
+    {
+        if (!go.ActiveInHierarchy)
+            return;
+        var rect = go.RectTransform;
+        if (rect is not null)
+        {
+            var comps = go.ComponentList;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is Widget { BlocksPointer: true } w && rect.CanvasRect.Contains(p))
+                {
+                    hit = w;
+                    break;
+                }
+            }
+        }
+        var t = go.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+            HitTest(t.GetChild(i).GameObject, p, ref hit);
+    }
+
+    private static Selectable? SelectableOf(Widget? w)
+    {
+        for (var t = w?.Transform; t is not null; t = t.Parent)
+        {
+            var s = t.GameObject.GetComponent<Selectable>();
+            if (s is not null)
+                return s;
+        }
+        return null;
+    }
+
+    public void Focus(TextField field, bool notifySelect)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        if (!field.GameObject.ActiveInHierarchy || !field.Interactable)
+            return;
+        if (FocusedField != field)
+        {
+            if (FocusedField is not null)
+                ClearFocus(notify: true);
+            FocusedField = field;
+        }
+        if (notifySelect)
+            field.RaiseSelected();
+    }
+
+    /// <summary>Takes the keyboard from the focused field; with <paramref name="notify"/> that ends its edit.</summary>
+    public void ClearFocus(bool notify)
+    {
+        var f = FocusedField;
+        if (f is null)
+            return;
+        FocusedField = null;
+        if (notify && f.EndEditOnFocusLoss)
+            f.RaiseEditEnded();
+    }
+
+    internal void Process()
+    {
+        var input = _world.Input;
+        bool touching = input.PointerPresent && (input.PointerPressed || input.PointerHeld || input.PointerReleased);
+        Widget? hovered = null;
+        Vector2 point = default;
+        if (touching)
+        {
+            point = ScreenToCanvas(input.PointerPosition);
+            hovered = HitTest(point);
+        }
+        Hovered = hovered;
+        var under = SelectableOf(hovered);
+
+        if (input.PointerPressed)
+        {
+            _gestureOnWidget = hovered is not null;
+            _pressTarget = under is { Interactable: true } ? under : null;
+            bool keepsFocus = _pressTarget is Button { KeepsFocus: true } || _pressTarget == FocusedField;
+            if (FocusedField is not null && !keepsFocus)
+                ClearFocus(notify: true);
+            if (_pressTarget is not null)
+            {
+                _pressTarget.IsPressed = true;
+                _pressTarget.OnPointerDown(point);
+            }
+        }
+        else if (input.PointerHeld && _pressTarget is not null)
+        {
+            _pressTarget.IsPressed = under == _pressTarget;
+            if (_pressTarget is Slider)
+                _pressTarget.OnDrag(point);
+        }
+
+        _overWidget = touching && (hovered is not null || _gestureOnWidget);
+
+        if (input.PointerReleased)
+        {
+            var target = _pressTarget;
+            _pressTarget = null;
+            if (target is not null)
+            {
+                target.IsPressed = false;
+                if (under == target && target.Interactable && target.GameObject.ActiveInHierarchy)
+                    target.OnClick();
+            }
+            _gestureOnWidget = false;
+        }
+
+        var field = FocusedField;
+        if (field is not null)
+        {
+            if (!field.GameObject.ActiveInHierarchy || !field.Interactable)
+            {
+                ClearFocus(notify: false);
+                return;
+            }
+            var typed = input.TypedCharacters;
+            for (int i = 0; i < typed.Count; i++)
+                field.Append(typed[i]);
+            for (int i = 0; i < input.BackspaceCount; i++)
+                field.Backspace();
+            if (input.EnterPressed)
+                field.Submit();
+        }
+    }
+}

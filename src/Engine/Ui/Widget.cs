@@ -1,0 +1,17 @@
+namespace OrbitMath.Engine;
+
+/// <summary>Base of the canvas widgets: they live on objects with a <see cref="RectTransform"/>.</summary>
+public abstract class Widget : Component
+{
+    /// <summary>Whether the widget takes the pointer (so a tap on it never reaches the battlefield).</summary>
+    public virtual bool BlocksPointer => true;
+
+    public RectTransform Rect => GameObject.RectTransform
+        ?? throw new InvalidOperationException($"Widget on '{GameObject.Name}' needs a widget object (a RectTransform).");
+
+    protected internal override void Awake()
+    {
+        if (GameObject.RectTransform is null)
+            throw new InvalidOperationException($"{GetType().Name} on '{GameObject.Name}' needs a widget object (a RectTransform).");
+    }
+}
