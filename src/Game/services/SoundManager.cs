@@ -40,8 +40,6 @@ public sealed class SoundManager : Component
 
     public static SoundManager? Instance { get; internal set; }
 
-    internal static void ResetStatics() => Instance = null;
-
     protected override void Awake()
     {
         // A manager left over from an earlier world (an earlier build) is not a duplicate.

@@ -2,8 +2,6 @@ using OrbitMath.Engine;
 
 namespace OrbitMath.Game.Tests;
 
-// The manager registers itself class-wide; builds must not overlap.
-[Collection(SoundManagerCollection.Name)]
 public class SoundManagerTests
 {
     private static readonly SoundLibrary Library = new();
@@ -320,5 +318,24 @@ public class SoundManagerTests
         using var second = new Rig();
         Assert.Same(second.Manager, SoundManager.Instance);
         Assert.False(second.Manager.GameObject.IsDestroyed);
+    }
+}
+
+public class SoundInTheGameTests
+{
+    [Fact]
+    public void The_built_game_plays_the_title_track_once_ready_and_its_options_slider_sets_the_music_volume()
+    {
+        using var host = new HeadlessHost(OrbitMathGame.Build);
+        var sound = SoundManager.Instance!;
+        Assert.True(host.RunUntil(() => host.Audio.MainClipOf(sound.bgmSource!)?.Name == "bgm_title", 1f));
+        Assert.Equal(State.ready, GameManager.state);
+        // Nothing was synthesized: the headless host only records.
+        Assert.All(sound.bgmClips, clip => Assert.False(clip.IsRendered, clip.Name));
+
+        var slider = host.World.FindWithTag(OrbitMathGame.CanvasTag)!.Transform.GetChild(0).GetChild(5).GetChild(1).GameObject.GetComponent<Slider>()!;
+        slider.Value = 0.5f;
+        Assert.Equal(0.5f, sound.bgmSource!.Volume);
+        Assert.Equal(1f, sound.source1!.Volume);
     }
 }
