@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace OrbitMath.Engine.Tests;
 
 public class InstrumentTests

@@ -1,5 +1,4 @@
 using OrbitMath.Engine;
-using Xunit;
 
 namespace OrbitMath.Game.Tests;
 
