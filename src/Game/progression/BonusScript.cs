@@ -20,6 +20,16 @@ public sealed class BonusScript : Component
         StartSequence(Wait_Start());
     }
 
+    protected override void OnDisable()
+    {
+        // Hidden with its group (the return to the title): the flight ends here instead of going on in the next run.
+        if (GameObject.ActiveSelf)
+        {
+            is_ready = false;
+            GameObject.SetActive(false);
+        }
+    }
+
     private IEnumerator<Wait> Wait_Start()
     {
         yield return Wait.Seconds(0.1f);

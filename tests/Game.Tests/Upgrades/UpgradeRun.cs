@@ -46,6 +46,8 @@ internal sealed class UpgradeRun : IDisposable
         Host.Click(Find("Normal_Start"));
         if (!Host.RunUntil(() => GameManager.state == State.game, 2f))
             throw new InvalidOperationException("The run never started.");
+        // What the run start switched on has its first frame.
+        Host.Step();
     }
 
     public GameObject Find(string name) => Host.Find(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
