@@ -63,3 +63,35 @@ public class TweenTests
         Assert.Equal(new Color(1, 1, 1, 0.1f), mat.Color);
     }
 }
+
+public class AnimatorTests
+{
+    [Fact]
+    public void A_bool_parameter_moves_its_part_to_the_on_pose_and_back_in_game_time()
+    {
+        Animator? anim = null;
+        Transform? head = null;
+        using var host = TestScene.Create(w =>
+        {
+            var turret = w.CreateObject("turret");
+            head = w.CreateObject("head", turret.Transform).Transform;
+            anim = turret.AddComponent<Animator>();
+            anim.AddTrack("is_start", head,
+                new Pose(new Vector3(0, -1, 0), Quaternion.Identity, Vector3.One),
+                new Pose(new Vector3(0, 0.5f, 0), Quaternion.Identity, Vector3.One), 0.5f);
+        });
+        host.Step();
+        Assert.Equal(-1f, head!.LocalPosition.Y);
+        anim!.SetBool("is_start", true);
+        host.Clock.TimeScale = 0;
+        host.RunSeconds(1);
+        Assert.Equal(-1f, head.LocalPosition.Y);
+        host.Clock.TimeScale = 1;
+        host.RunSeconds(0.6f);
+        Assert.Equal(0.5f, head.LocalPosition.Y, 4);
+        Assert.Equal(1f, anim.ProgressOf("is_start"));
+        anim.SetBool("is_start", false);
+        host.RunSeconds(0.6f);
+        Assert.Equal(-1f, head.LocalPosition.Y, 4);
+    }
+}
