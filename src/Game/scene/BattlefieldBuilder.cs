@@ -63,6 +63,10 @@ internal static class BattlefieldBuilder
             var nozzel = w.CreateObject("Nozzel", head.Transform);
             nozzel.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
             script.nozzel = nozzel;
+            // Lowered into the rim while off; "is_start" raises it.
+            var anim = turret.AddComponent<Animator>();
+            var down = Pose.Of(mount.Transform) with { Position = new Vector3(0, -0.6f, 0) };
+            anim.AddTrack("is_start", mount.Transform, down, Pose.Of(mount.Transform), 0.4f);
         }
         return group;
     }
