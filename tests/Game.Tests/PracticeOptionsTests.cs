@@ -164,4 +164,17 @@ public sealed class PracticeOptionsTests
         Assert.InRange(int.Parse(run.Ui.question1.Text), 10, 19);
         Assert.Equal(State.game, GameManager.state);
     }
+
+    [Fact]
+    public void A_click_elsewhere_ends_a_range_edit_like_enter()
+    {
+        using var run = Options_Open();
+        run.Host.Click(run.Find("minus"));
+        run.Host.Click(run.Find("minus2"));
+        run.Host.Type("25");
+        Assert.Equal(0, run.Ui.question_opt_minus2_after_number);
+        run.Host.Click(run.Find("minus1"));
+        Assert.Equal(25, run.Ui.question_opt_minus2_after_number);
+        Assert.True(Field(run, "minus1").IsFocused);
+    }
 }
