@@ -20,7 +20,7 @@ public static class OrbitMathGame
         var spawn = Manager<SpawnManager>(w, "SpawnManager");
         var ui = Manager<UiManager>(w, "UiManager");
         // The sound, advertising and game-services managers set themselves up from here.
-        Manager<SoundManager>(w, "SoundManager");
+        SoundScene.Build(w, new SoundLibrary());
         Manager<AdMob>(w, "AdMob");
         Manager<GpgsManager>(w, "GpgsManager");
 
