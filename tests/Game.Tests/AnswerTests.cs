@@ -10,7 +10,9 @@ public sealed class AnswerTests
         using var run = GameRun.Playing(1);
         var ui = run.Ui;
         Assert.Equal(Color.Red, ui.state_image.Color);
+        int mark = run.Mark;
         run.Answer(run.Gm.question_answer);
+        Assert.Equal(["correct"], run.Clips_Since(mark));
         Assert.Equal(Color.Green, ui.state_image.Color);
         Assert.False(run.Gm.is_fire);
         Assert.True(ui.question_number_pad.ActiveSelf);
@@ -60,7 +62,9 @@ public sealed class AnswerTests
         using var run = GameRun.Playing(1);
         run.Gm.question_answer = expected;
         string question = run.Ui.question1.Text + run.Ui.sign.Text + run.Ui.question2.Text;
+        int mark = run.Mark;
         run.Answer(typed);
+        Assert.Equal(["wrong"], run.Clips_Since(mark));
         run.Host.RunSeconds(0.5f);
         Assert.Equal(typed, run.Ui.input_field.Text);
         Assert.Equal(Color.Red, run.Ui.state_image.Color);

@@ -58,6 +58,18 @@ internal sealed class GameRun : IDisposable
             Host.Click(Find("Mode_Button"));
     }
 
+    /// <summary>Where the sound record stands now, to look at what plays from here on.</summary>
+    public int Mark => Host.Sounds.Count;
+
+    /// <summary>The clips played since <paramref name="mark"/>, in order.</summary>
+    public List<string> Clips_Since(int mark)
+    {
+        var clips = new List<string>();
+        for (int i = mark; i < Host.Sounds.Count; i++)
+            clips.Add(Host.Sounds[i].Clip);
+        return clips;
+    }
+
     public GameObject Find(string name) => Host.Find(name) ?? throw new InvalidOperationException($"No object named '{name}'.");
 
     /// <summary>Types into the focused field and presses Enter, as a player does.</summary>

@@ -34,7 +34,9 @@ public sealed class PracticeOptionsTests
         Fill(run, "plus1", "5");
         Fill(run, "minus2", "30");
 
+        int mark = run.Mark;
         run.Host.Click(run.Find("Practice_Start_Button"));
+        Assert.Equal(["wrong"], run.Clips_Since(mark));
         run.Host.RunSeconds(1f);
         Assert.Equal(State.ready, GameManager.state);
         Assert.True(run.Ui.is_question_opt_open);
@@ -90,7 +92,9 @@ public sealed class PracticeOptionsTests
         using var run = Options_Open();
         run.Host.Click(run.Find("plus"));
         run.Host.Click(run.Find("minus"));
+        int mark = run.Mark;
         Fill(run, field, typed);
+        Assert.Equal(["input_field"], run.Clips_Since(mark));
         int value = field switch
         {
             "plus1" => run.Ui.question_opt_plus1_before_number,
@@ -176,5 +180,19 @@ public sealed class PracticeOptionsTests
         run.Host.Click(run.Find("minus1"));
         Assert.Equal(25, run.Ui.question_opt_minus2_after_number);
         Assert.True(Field(run, "minus1").IsFocused);
+    }
+
+    [Fact]
+    public void An_emptied_range_field_stores_nothing_and_stays_silent()
+    {
+        using var run = Options_Open();
+        run.Host.Click(run.Find("plus"));
+        Fill(run, "plus1", "12");
+        run.Host.Click(run.Find("plus1"));
+        run.Host.PressBackspace(2);
+        int mark = run.Mark;
+        run.Host.PressEnter();
+        Assert.Empty(run.Clips_Since(mark));
+        Assert.Equal(12, run.Ui.question_opt_plus1_before_number);
     }
 }

@@ -12,11 +12,15 @@ public sealed class RunFlowTests
     public void The_back_key_opens_the_quit_panel_and_freezes_time(int difficulty)
     {
         using var run = difficulty < 0 ? GameRun.Title() : GameRun.Playing(difficulty);
+        int mark = run.Mark;
         run.Host.PressBack();
+        Assert.Equal(["beep"], run.Clips_Since(mark));
         Assert.True(run.Ui.quit_panel.ActiveSelf);
         Assert.Equal(0f, run.World.Clock.TimeScale);
 
+        mark = run.Mark;
         run.Host.Click(run.Find("No"));
+        Assert.Equal(["menu"], run.Clips_Since(mark));
         Assert.False(run.Ui.quit_panel.ActiveSelf);
         Assert.Equal(1f, run.World.Clock.TimeScale);
         Assert.False(run.Host.QuitRequested);
@@ -61,8 +65,10 @@ public sealed class RunFlowTests
     public void Game_over_offers_the_ad_retry_in_normal_and_hard_and_the_practice_retry_in_practice(int difficulty, bool adRetry)
     {
         using var run = GameRun.Playing(difficulty);
+        int mark = run.Mark;
         run.Barrier_Falls();
         run.Host.Step();
+        Assert.Equal(["beep"], run.Clips_Since(mark));
         Assert.True(run.Ui.game_over_parent.ActiveInHierarchy);
         Assert.Equal(adRetry, run.Find("Ads_Retry").ActiveInHierarchy);
         Assert.Equal(!adRetry, run.Find("Practice_Retry").ActiveInHierarchy);
@@ -76,7 +82,10 @@ public sealed class RunFlowTests
         using var run = GameRun.Playing(difficulty);
         var ui = run.Ui;
         run.Barrier_Falls();
+        int mark = run.Mark;
         run.Host.Click(run.Find(button));
+        // The button, then the panel closing.
+        Assert.Equal(["button", "beep"], run.Clips_Since(mark));
         Assert.Equal(State.game, GameManager.state);
         Assert.False(ui.game_over_parent.ActiveSelf);
         Assert.Equal("0 / 1", ui.retry_texts[counter].Text);
@@ -85,8 +94,10 @@ public sealed class RunFlowTests
         // The next fall of the same run: the button is there but does nothing.
         run.Host.RunSeconds(0.2f);
         run.Barrier_Falls();
+        mark = run.Mark;
         run.Host.Click(run.Find(button));
         run.Host.RunSeconds(0.2f);
+        Assert.Empty(run.Clips_Since(mark));
         Assert.Equal(State.over, GameManager.state);
         Assert.True(ui.game_over_parent.ActiveSelf);
         Assert.Equal("0 / 1", ui.retry_texts[counter].Text);

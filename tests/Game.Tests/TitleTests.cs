@@ -12,7 +12,9 @@ public sealed class TitleTests
     {
         using var run = GameRun.Title();
         run.Show_Start_Button(difficulty);
+        int mark = run.Mark;
         run.Host.Click(run.Ui.start_button_list[difficulty]);
+        Assert.Equal(["button"], run.Clips_Since(mark));
         run.Host.RunSeconds(0.4f);
         Assert.Equal(State.ready, GameManager.state);
         Assert.True(run.Ui.main_screen.ActiveSelf);
@@ -71,8 +73,10 @@ public sealed class TitleTests
         var order = new List<int>();
         for (int i = 0; i < 3; i++)
         {
+            int mark = run.Mark;
             run.Host.Click(run.Find("Mode_Button"));
             Assert.Single(buttons, b => b.GameObject.ActiveInHierarchy);
+            Assert.Equal(["menu"], run.Clips_Since(mark));
             order.Add(Shown());
         }
         Assert.Equal([2, 0, 1], order);
