@@ -78,7 +78,7 @@ internal static class BattlefieldBuilder
         var bosses = new EnemyScript[10];
         for (int p = 0; p < 10; p++)
         {
-            var stats = EnemyStats.Boss(p);
+            var stats = StandInEnemyStats.Boss(p);
             var root = w.CreateObject("Boss_" + (p + 1), folder.Transform);
             root.Layer = Templates.BossLayer;
             root.Transform.Position = new Vector3(0, 1, 8);
