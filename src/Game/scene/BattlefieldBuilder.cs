@@ -63,6 +63,10 @@ internal static class BattlefieldBuilder
             var nozzel = w.CreateObject("Nozzel", head.Transform);
             nozzel.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
             script.nozzel = nozzel;
+            // Lowered into the rim while off; "is_start" raises it.
+            var anim = turret.AddComponent<Animator>();
+            var down = Pose.Of(mount.Transform) with { Position = new Vector3(0, -0.6f, 0) };
+            anim.AddTrack("is_start", mount.Transform, down, Pose.Of(mount.Transform), 0.4f);
         }
         return group;
     }
@@ -74,7 +78,7 @@ internal static class BattlefieldBuilder
         var bosses = new EnemyScript[10];
         for (int p = 0; p < 10; p++)
         {
-            var stats = EnemyStats.Boss(p);
+            var stats = StandInEnemyStats.Boss(p);
             var root = w.CreateObject("Boss_" + (p + 1), folder.Transform);
             root.Layer = Templates.BossLayer;
             root.Transform.Position = new Vector3(0, 1, 8);

@@ -34,7 +34,11 @@ internal static class TitleScreenBuilder
             static () => GpgsManager.Inst?.ShowLeaderboardUI());
 
         // main_screen 2: the title block, which slides up when a title panel opens.
-        var title = UiKit.Box(w, "Title_Screen", main, UiKit.Top, new Vector2(0, 0), new Vector2(1000, 520)).Transform;
+        // Hung by its top edge a little below the screen's top, so the small lift of 18 keeps it on screen.
+        var titleGo = w.CreateUiObject("Title_Screen", main);
+        var hang = new Vector2(0.5f, 1900f / 1920f);
+        titleGo.RectTransform!.Place(hang, hang, UiKit.Top, Vector2.Zero, new Vector2(1000, 520));
+        var title = titleGo.Transform;
         UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
         UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 52, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
     }
