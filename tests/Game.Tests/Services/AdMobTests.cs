@@ -1,4 +1,3 @@
-using System.Numerics;
 using OrbitMath.Engine;
 
 namespace OrbitMath.Game.Tests;
@@ -175,27 +174,22 @@ public sealed class AdMobTests : IDisposable
         Assert.Equal(1, clients);
     }
 
-    // Until the barrier's fall is in, a test stands in for it: the state and the panel it leaves behind.
-    private static void Barrier_Falls()
-    {
-        GameManager.state = State.over;
-        UiManager.Inst!.Game_Over(true);
-    }
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void The_retry_and_the_return_to_the_title_go_on_the_same_with_or_without_advertisements(bool adsEnabled)
     {
-        using var host = StartGame(adsEnabled);
-        host.Click(host.Find("Normal_Start")!);
+        using var run = GameRun.Title(ads: adsEnabled);
+        var host = run.Host;
+        run.Show_Start_Button(1);
+        host.Click(run.Ui.start_button_list[1]);
         Assert.True(host.RunUntil(() => GameManager.state == State.game, 2f));
         LetAdsLoad(host);
 
-        Barrier_Falls();
+        run.Barrier_Falls();
         host.Step();
         var rewarded = Ads.rewardedAd!;
-        host.Click(host.Find("Ads_Retry")!);
+        host.Click(run.Find("Ads_Retry"));
         Assert.Equal(adsEnabled, host.World.IsSuspended);
         if (adsEnabled)
         {
@@ -204,17 +198,17 @@ public sealed class AdMobTests : IDisposable
         }
         host.RunFrames(2);
         Assert.Equal(State.game, GameManager.state);
-        Assert.False(host.Find("Game_Over")!.ActiveInHierarchy);
-        Assert.Equal("0 / 1", UiManager.Inst!.retry_texts[0].Text);
+        Assert.False(run.Find("Game_Over").ActiveInHierarchy);
+        Assert.Equal("0 / 1", run.Ui.retry_texts[0].Text);
 
-        Barrier_Falls();
+        run.Barrier_Falls();
         host.Step();
-        host.Click(host.Find("Home_Button")!);
+        host.Click(run.Find("Home_Button"));
         Assert.Equal(adsEnabled, host.World.IsSuspended);
         if (adsEnabled)
             host.Click(Ads.interstitial!.CloseButton!);
         Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f));
-        Assert.True(host.Find("Main_Screen")!.ActiveInHierarchy);
-        Assert.Equal("1 / 1", UiManager.Inst.retry_texts[0].Text);
+        Assert.True(run.Find("Main_Screen").ActiveInHierarchy);
+        Assert.Equal("1 / 1", run.Ui.retry_texts[0].Text);
     }
 }
