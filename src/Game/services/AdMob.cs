@@ -35,6 +35,9 @@ public sealed class AdMob : Component
 
     protected override void Start()
     {
+        // A duplicate that removed itself does nothing more.
+        if (Instance != this)
+            return;
         client = new HouseAdClient(World, HouseAds.Options(SceneSettings.AdsEnabled));
         client.Initialize(static () => { });
         RequestBanner();

@@ -40,7 +40,10 @@ public sealed class GpgsManager : Component
 
     protected override void Start()
     {
-        client!.Activate();
+        // A duplicate that removed itself does nothing more.
+        if (client is null)
+            return;
+        client.Activate();
         client.Authenticate(ProcessAuthentication);
     }
 
