@@ -181,7 +181,8 @@ internal sealed class Lifecycle
         {
             var c = _startQueue[i];
             c.StartQueued = false;
-            if (c.IsEnabled && !c.Started)
+            // An object waiting to be destroyed (a duplicate manager, say) does nothing more.
+            if (c.IsEnabled && !c.Started && !c.GameObject.DestroyQueued)
             {
                 c.Started = true;
                 c.Start();
@@ -214,7 +215,8 @@ internal sealed class Lifecycle
                 continue;
             }
             c.StartQueued = false;
-            if (c.IsEnabled && !c.Started)
+            // An object waiting to be destroyed (a duplicate manager, say) does nothing more.
+            if (c.IsEnabled && !c.Started && !c.GameObject.DestroyQueued)
             {
                 c.Started = true;
                 c.Start();
