@@ -90,10 +90,10 @@ internal static class PlayScreenBuilder
         tuto.SetActive(false);
         var tt = tuto.Transform;
         UiKit.Text(w, "Title", tt, "HOW TO PLAY", 84, UiKit.Top, new Vector2(0, -90), new Vector2(880, 110));
-        UiKit.Text(w, "Step1", tt, "1. Type the answer to the question", 46, UiKit.Top, new Vector2(0, -230), new Vector2(880, 70));
+        UiKit.Text(w, "Step1", tt, "1. Type the answer to the question", 42, UiKit.Top, new Vector2(0, -230), new Vector2(880, 70));
         UiKit.Text(w, "Step1b", tt, "(keyboard or the number pad).", 40, UiKit.Top, new Vector2(0, -295), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Text(w, "Step2", tt, "2. Press Enter or ✓ to confirm.", 46, UiKit.Top, new Vector2(0, -400), new Vector2(880, 70));
-        UiKit.Text(w, "Step3", tt, "3. Right? Click the battlefield to fire!", 46, UiKit.Top, new Vector2(0, -505), new Vector2(880, 70));
+        UiKit.Text(w, "Step2", tt, "2. Press Enter or ✓ to confirm.", 42, UiKit.Top, new Vector2(0, -400), new Vector2(880, 70));
+        UiKit.Text(w, "Step3", tt, "3. Click the battlefield to fire!", 42, UiKit.Top, new Vector2(0, -505), new Vector2(880, 70));
         UiKit.Text(w, "Step4", tt, "Keep the enemies off the barrier.", 40, UiKit.Top, new Vector2(0, -610), new Vector2(880, 60), color: UiKit.DimText);
         UiKit.Text(w, "Close_Hint", tt, "Tap the battlefield to begin", 44, UiKit.Bottom, new Vector2(0, 70), new Vector2(880, 70), color: Color.FromHex(0xFFD166));
     }
