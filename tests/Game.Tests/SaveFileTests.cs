@@ -104,4 +104,14 @@ public sealed class SaveFileTests : IDisposable
         Assert.NotEmpty(host.LogLines);
         Assert.Equal("a file where the data folder should be", File.ReadAllText(_folder));
     }
+
+    [Fact]
+    public void A_data_folder_that_is_not_there_yet_is_made_for_the_first_save()
+    {
+        Directory.Delete(_folder);
+        using var host = Host();
+        Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f));
+        Assert.Equal("e30=", File.ReadAllText(SavePath));
+        Assert.Empty(host.LogLines);
+    }
 }
