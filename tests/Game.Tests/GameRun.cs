@@ -22,8 +22,10 @@ internal sealed class GameRun : IDisposable
     public World World => Host.World;
 
     /// <summary>Builds the game and runs it to the title, past the first 0.02 s of the title.</summary>
-    public static GameRun Title(ulong seed = 7, Rng? rng = null, string? dataFolder = null)
+    public static GameRun Title(ulong seed = 7, Rng? rng = null, string? dataFolder = null, bool ads = false)
     {
+        // Advertisements have tests of their own; here a full-screen one would only stand between the player and the flow.
+        SceneSettings.AdsEnabled = ads;
         var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, Rng = rng, DataFolder = dataFolder });
         var run = new GameRun(host);
         if (!host.RunUntil(() => GameManager.state == State.ready, 1f))

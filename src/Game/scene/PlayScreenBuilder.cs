@@ -120,11 +120,15 @@ internal static class PlayScreenBuilder
         confirm.GameObject.GetComponent<Image>()!.Color = UiKit.AccentColor;
     }
 
+    /// <summary>Canvas units kept free at the bottom for the banner strip.</summary>
+    public const float BannerClearance = 150f;
+
     private static Button Key(World w, Transform keys, string caption, int column, int row, int span, Action press)
     {
         const float pitch = 124f;
         float x = 15f + pitch * column + pitch * span / 2f - RectTransform.CanvasWidth / 2f;
-        float y = 20f + row * 130f;
+        // The bottom strip belongs to the banner advertisement.
+        float y = BannerClearance + 20f + row * 130f;
         var size = new Vector2(pitch * span - 8f, 120f);
         var button = UiKit.Button(w, "Key_" + caption, keys, caption, 70, UiKit.Bottom, new Vector2(x, y), size, UiKit.KeyColor, press);
         button.KeepsFocus = true;

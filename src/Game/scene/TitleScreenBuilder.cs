@@ -28,8 +28,10 @@ internal static class TitleScreenBuilder
 
         // main_screen 1: the menu row.
         var menu = UiKit.Group(w, "Ui_Parent", main).Transform;
-        UiKit.Button(w, "Option_Button", menu, "OPTIONS", 46, UiKit.Bottom, new Vector2(-180, 300), new Vector2(320, 110), UiKit.KeyColor, ui.Ready_Opt_Credit_Switch);
-        UiKit.Button(w, "Skin_Button", menu, "SKINS", 46, UiKit.Bottom, new Vector2(180, 300), new Vector2(320, 110), UiKit.KeyColor, ui.Ready_Skin_Switch);
+        UiKit.Button(w, "Option_Button", menu, "OPTIONS", 46, UiKit.Bottom, new Vector2(-350, 300), new Vector2(300, 110), UiKit.KeyColor, ui.Ready_Opt_Credit_Switch);
+        UiKit.Button(w, "Skin_Button", menu, "SKINS", 46, UiKit.Bottom, new Vector2(0, 300), new Vector2(300, 110), UiKit.KeyColor, ui.Ready_Skin_Switch);
+        UiKit.Button(w, "Leaderboard_Button", menu, "SCORES", 46, UiKit.Bottom, new Vector2(350, 300), new Vector2(300, 110), UiKit.KeyColor,
+            static () => GpgsManager.Inst?.ShowLeaderboardUI());
 
         // main_screen 2: the title block, which slides up when a title panel opens.
         // Hung by its top edge a little below the screen's top, so the small lift of 18 keeps it on screen.
