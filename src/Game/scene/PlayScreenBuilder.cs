@@ -74,9 +74,11 @@ internal static class PlayScreenBuilder
         UiKit.Caption(w, alarm.Transform, "BOSS INCOMING!", 96);
         alarm.SetActive(false);
 
-        // 9: the turret button: anchored 810 above the bottom by its top edge, so at -810 it is just off screen.
+        // 9: the turret button, hung by its top edge so that at -810 it sinks behind the banner strip and at -650
+        // it stands just above it, beside the number pad.
         var turretGo = w.CreateUiObject("Spawn_Turret_Btn", screen);
-        turretGo.RectTransform!.Place(new Vector2(0.9074f, 810f / 1920f), new Vector2(0.9074f, 810f / 1920f), new Vector2(0.5f, 1f),
+        var hang = new Vector2(0.9074f, (810f + BannerClearance) / 1920f);
+        turretGo.RectTransform!.Place(hang, hang, new Vector2(0.5f, 1f),
             new Vector2(0, TurretLoweredY), new Vector2(150, 150));
         var turretImage = turretGo.AddComponent<Image>();
         turretImage.Color = UiKit.AccentColor;
