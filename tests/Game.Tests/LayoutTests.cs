@@ -31,7 +31,6 @@ public sealed class LayoutTests
     [InlineData("stats panel", 250f, null, true)]
     [InlineData("stats tab", null, -85f, true)]
     [InlineData("stats tab", null, -390f, true)]
-    [InlineData("turret button", null, -810f, false)]
     [InlineData("turret button", null, -650f, true)]
     [InlineData("bonus", 700f, 600f, false)]
     [InlineData("bonus", -700f, 1100f, false)]
@@ -71,14 +70,21 @@ public sealed class LayoutTests
         Assert.True(run.Ui.stat_moving_btn.CanvasRect.Min.Y >= run.Ui.stats.CanvasRect.Max.Y);
 
         var answer = run.Ui.input_field.Rect.CanvasRect;
-        var pad = run.Find("Number_Pad").RectTransform!;
         run.Ui.bonus.AnchoredPosition = new Vector2(0, 1100);
         Assert.True(run.Ui.bonus.CanvasRect.Max.Y <= answer.Min.Y);
         run.Ui.bonus.AnchoredPosition = new Vector2(0, 600);
-        float padTop = 0;
-        for (int i = 0; i < pad.ChildCount; i++)
-            padTop = Math.Max(padTop, ((RectTransform)pad.GetChild(i)).CanvasRect.Max.Y);
-        Assert.True(run.Ui.bonus.CanvasRect.Min.Y >= padTop);
+        Assert.True(run.Ui.bonus.CanvasRect.Min.Y >= Pad_Top(run));
+    }
+
+    [Fact]
+    public void The_lowered_turret_button_sinks_behind_the_banner_strip_and_the_raised_one_stands_above_it()
+    {
+        using var run = GameRun.Title();
+        var rect = run.Ui.spawn_turret_btn_rect;
+        rect.AnchoredPosition = new Vector2(0, -810);
+        Assert.True(rect.CanvasRect.Max.Y <= PlayScreenBuilder.BannerClearance + 0.01f);
+        rect.AnchoredPosition = new Vector2(0, -650);
+        Assert.True(rect.CanvasRect.Min.Y >= PlayScreenBuilder.BannerClearance);
     }
 
     [Fact]
@@ -104,10 +110,21 @@ public sealed class LayoutTests
             Assert.InRange(s.Y, 0, 1920);
             Assert.True(s.Z > 0);
         }
-        // Enemies appear below the question, and the barrier line sits above the number pad.
+        // Enemies appear below the question, and the barrier's front and its hit points sit above the number pad.
         var spawn = run.World.Ui.ScreenToCanvas(new Vector2(540, camera.WorldToScreenPoint(new Vector3(0, 1, 10)).Y));
-        var front = run.World.Ui.ScreenToCanvas(new Vector2(540, camera.WorldToScreenPoint(new Vector3(0, 1, -16.5f)).Y));
+        var front = run.World.Ui.ScreenToCanvas(new Vector2(540, camera.WorldToScreenPoint(new Vector3(0, 1, -17f)).Y));
+        float padTop = Pad_Top(run);
         Assert.True(spawn.Y < run.Ui.input_field.Rect.CanvasRect.Min.Y);
-        Assert.True(front.Y > 280);
+        Assert.True(front.Y > padTop, $"barrier front at {front.Y}, pad top at {padTop}");
+        Assert.True(run.Ui.barrier_hp_text1.Rect.CanvasRect.Min.Y >= padTop);
+    }
+
+    private static float Pad_Top(GameRun run)
+    {
+        var pad = run.Find("Number_Pad").RectTransform!;
+        float top = 0;
+        for (int i = 0; i < pad.ChildCount; i++)
+            top = Math.Max(top, ((RectTransform)pad.GetChild(i)).CanvasRect.Max.Y);
+        return top;
     }
 }

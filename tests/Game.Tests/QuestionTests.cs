@@ -11,10 +11,10 @@ public sealed class QuestionTests
             sign == Sign && left >= LeftMin && left <= LeftMax && right >= RightMin && right <= RightMax;
 
         /// <summary>"×:2-9:2-9|+:1-9:10-99" into forms.</summary>
-        public static List<Form> Parse(string spec)
+        public static List<Form> Parse(string table)
         {
             var forms = new List<Form>();
-            foreach (var part in spec.Split('|'))
+            foreach (var part in table.Split('|'))
             {
                 var f = part.Split(':');
                 var l = f[1].Split('-');
@@ -25,9 +25,9 @@ public sealed class QuestionTests
         }
     }
 
-    private static void Assert_Only_These_Forms(GameRun run, Action make, string spec, int draws = 600)
+    private static void Assert_Only_These_Forms(GameRun run, Action make, string table, int draws = 600)
     {
-        var forms = Form.Parse(spec);
+        var forms = Form.Parse(table);
         var seen = new bool[forms.Count];
         for (int i = 0; i < draws; i++)
         {
@@ -36,7 +36,7 @@ public sealed class QuestionTests
             int left = int.Parse(run.Ui.question1.Text, CultureInfo.InvariantCulture);
             int right = int.Parse(run.Ui.question2.Text, CultureInfo.InvariantCulture);
             int match = forms.FindIndex(f => f.Matches(sign, left, right));
-            Assert.True(match >= 0, $"{left} {sign} {right} fits none of {spec}");
+            Assert.True(match >= 0, $"{left} {sign} {right} fits none of {table}");
             seen[match] = true;
             long expected = sign == "×" ? (long)left * right : sign == "+" ? left + right : left - right;
             Assert.Equal(expected.ToString(CultureInfo.InvariantCulture), run.Gm.question_answer);

@@ -75,11 +75,10 @@ public sealed class SaveFileTests : IDisposable
     [MemberData(nameof(Damaged))]
     public void A_damaged_file_is_logged_left_untouched_and_start_up_goes_on(string why, byte[] content)
     {
-        _ = why;
         File.WriteAllBytes(SavePath, content);
         using var host = Host();
-        Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f));
-        Assert.Equal(content, File.ReadAllBytes(SavePath));
+        Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f), why);
+        Assert.True(File.ReadAllBytes(SavePath).AsSpan().SequenceEqual(content), $"{why}: the file was changed");
         Assert.Single(host.LogLines, l => l.StartsWith("Warning: the save file", StringComparison.Ordinal));
         Assert.NotNull(SaveManager.Inst!.save);
     }
@@ -104,5 +103,15 @@ public sealed class SaveFileTests : IDisposable
         Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f));
         Assert.NotEmpty(host.LogLines);
         Assert.Equal("a file where the data folder should be", File.ReadAllText(_folder));
+    }
+
+    [Fact]
+    public void A_data_folder_that_is_not_there_yet_is_made_for_the_first_save()
+    {
+        Directory.Delete(_folder);
+        using var host = Host();
+        Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f));
+        Assert.Equal("e30=", File.ReadAllText(SavePath));
+        Assert.Empty(host.LogLines);
     }
 }

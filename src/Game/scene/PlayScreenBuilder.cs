@@ -74,9 +74,11 @@ internal static class PlayScreenBuilder
         UiKit.Caption(w, alarm.Transform, "BOSS INCOMING!", 96);
         alarm.SetActive(false);
 
-        // 9: the turret button: anchored 810 above the bottom by its top edge, so at -810 it is just off screen.
+        // 9: the turret button, hung by its top edge so that at -810 it sinks behind the banner strip and at -650
+        // it stands just above it, beside the number pad.
         var turretGo = w.CreateUiObject("Spawn_Turret_Btn", screen);
-        turretGo.RectTransform!.Place(new Vector2(0.9074f, 810f / 1920f), new Vector2(0.9074f, 810f / 1920f), new Vector2(0.5f, 1f),
+        var hang = new Vector2(0.9074f, (810f + BannerClearance) / 1920f);
+        turretGo.RectTransform!.Place(hang, hang, new Vector2(0.5f, 1f),
             new Vector2(0, TurretLoweredY), new Vector2(150, 150));
         var turretImage = turretGo.AddComponent<Image>();
         turretImage.Color = UiKit.AccentColor;
@@ -90,10 +92,10 @@ internal static class PlayScreenBuilder
         tuto.SetActive(false);
         var tt = tuto.Transform;
         UiKit.Text(w, "Title", tt, "HOW TO PLAY", 84, UiKit.Top, new Vector2(0, -90), new Vector2(880, 110));
-        UiKit.Text(w, "Step1", tt, "1. Type the answer to the question", 46, UiKit.Top, new Vector2(0, -230), new Vector2(880, 70));
+        UiKit.Text(w, "Step1", tt, "1. Type the answer to the question", 42, UiKit.Top, new Vector2(0, -230), new Vector2(880, 70));
         UiKit.Text(w, "Step1b", tt, "(keyboard or the number pad).", 40, UiKit.Top, new Vector2(0, -295), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Text(w, "Step2", tt, "2. Press Enter or ✓ to confirm.", 46, UiKit.Top, new Vector2(0, -400), new Vector2(880, 70));
-        UiKit.Text(w, "Step3", tt, "3. Right? Click the battlefield to fire!", 46, UiKit.Top, new Vector2(0, -505), new Vector2(880, 70));
+        UiKit.Text(w, "Step2", tt, "2. Press Enter or ✓ to confirm.", 42, UiKit.Top, new Vector2(0, -400), new Vector2(880, 70));
+        UiKit.Text(w, "Step3", tt, "3. Click the battlefield to fire!", 42, UiKit.Top, new Vector2(0, -505), new Vector2(880, 70));
         UiKit.Text(w, "Step4", tt, "Keep the enemies off the barrier.", 40, UiKit.Top, new Vector2(0, -610), new Vector2(880, 60), color: UiKit.DimText);
         UiKit.Text(w, "Close_Hint", tt, "Tap the battlefield to begin", 44, UiKit.Bottom, new Vector2(0, 70), new Vector2(880, 70), color: Color.FromHex(0xFFD166));
     }

@@ -49,11 +49,11 @@ internal static class StatsPanelBuilder
 
         var explain = UiKit.Panel(w, "Status_Explain_Panel", t, UiKit.Center, Vector2.Zero, new Vector2(620, 700), new Color(0.03f, 0.05f, 0.1f, 0.97f)); // 16
         var e = explain.Transform;
-        UiKit.Text(w, "Line1", e, "Each level from 2 on lets you", 34, UiKit.Top, new Vector2(0, -80), new Vector2(600, 50));
-        UiKit.Text(w, "Line2", e, "re-roll every group once.", 34, UiKit.Top, new Vector2(0, -130), new Vector2(600, 50));
-        UiKit.Text(w, "Line3", e, "\"now\" is what you have;", 34, UiKit.Top, new Vector2(0, -220), new Vector2(600, 50));
-        UiKit.Text(w, "Line4", e, "\"next roll\" is the range a roll", 34, UiKit.Top, new Vector2(0, -270), new Vector2(600, 50));
-        UiKit.Text(w, "Line5", e, "can give in this phase.", 34, UiKit.Top, new Vector2(0, -320), new Vector2(600, 50));
+        UiKit.Text(w, "Line1", e, "Each level from 2 on lets you", 30, UiKit.Top, new Vector2(0, -80), new Vector2(600, 50));
+        UiKit.Text(w, "Line2", e, "re-roll every group once.", 30, UiKit.Top, new Vector2(0, -130), new Vector2(600, 50));
+        UiKit.Text(w, "Line3", e, "\"now\" is what you have;", 30, UiKit.Top, new Vector2(0, -220), new Vector2(600, 50));
+        UiKit.Text(w, "Line4", e, "\"next roll\" is the range a roll", 30, UiKit.Top, new Vector2(0, -270), new Vector2(600, 50));
+        UiKit.Text(w, "Line5", e, "can give in this phase.", 30, UiKit.Top, new Vector2(0, -320), new Vector2(600, 50));
         UiKit.Button(w, "Close", e, "GOT IT", 36, UiKit.Bottom, new Vector2(0, 40), new Vector2(260, 80), UiKit.ButtonColor, ui.Status_Explain_Switch);
         explain.SetActive(false);
     }

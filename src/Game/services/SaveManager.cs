@@ -64,6 +64,7 @@ public sealed class SaveManager : Component
         string temp = path + ".tmp";
         try
         {
+            Directory.CreateDirectory(World.Platform.DataFolder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = Encoding.ASCII.GetBytes(text);
