@@ -20,15 +20,21 @@ public sealed partial class SpawnManager
 
     public void Spawn_Boss() { }
 
+    private readonly List<EnemyScript> _leaving = new(300);
+
     public void Enemies_Init()
     {
-        for (int i = 0; i < active_enemies_list.Count; i++)
+        // Worked from a copy: switching an enemy off may take it out of the list itself.
+        _leaving.Clear();
+        _leaving.AddRange(active_enemies_list);
+        active_enemies_list.Clear();
+        for (int i = 0; i < _leaving.Count; i++)
         {
-            var go = active_enemies_list[i].GameObject;
+            var go = _leaving[i].GameObject;
             go.Transform.Position = new Vector3(0, 1, 10);
             go.SetActive(false);
         }
-        active_enemies_list.Clear();
+        _leaving.Clear();
     }
 
     public void Remove_Active_Enemies_List(EnemyScript? es)

@@ -6,11 +6,11 @@ namespace OrbitMath.Game;
 /// <summary>The battlefield objects of the scene: camera, planet, barrier, turrets, bosses, backdrops and bounds.</summary>
 internal static class BattlefieldBuilder
 {
-    // Looking down the field from behind the planet: spawns (z 7 to 10) a third of the way down the picture,
-    // the planet near the bottom, and x within ±7 on screen from far to near.
-    public static readonly Vector3 CameraPosition = new(0, 30, -36);
-    public static readonly Vector3 CameraTarget = new(0, 0, -2);
-    public const float CameraFieldOfView = 55f;
+    // Looking down the field from behind the planet: spawns (z 7 to 10) just under the question, the barrier's
+    // front just above the number pad, the planet's crown at the bottom, and x within ±7 on screen from far to near.
+    public static readonly Vector3 CameraPosition = new(0, 30, -42);
+    public static readonly Vector3 CameraTarget = new(0, 0, -6);
+    public const float CameraFieldOfView = 45f;
 
     public static void Build_Camera(World w)
     {
@@ -78,7 +78,7 @@ internal static class BattlefieldBuilder
         var bosses = new EnemyScript[10];
         for (int p = 0; p < 10; p++)
         {
-            var stats = EnemyStats.Boss(p);
+            var stats = StandInEnemyStats.Boss(p);
             var root = w.CreateObject("Boss_" + (p + 1), folder.Transform);
             root.Layer = Templates.BossLayer;
             root.Transform.Position = new Vector3(0, 1, 8);

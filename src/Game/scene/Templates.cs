@@ -28,7 +28,7 @@ internal static class Templates
     /// <summary>Stored inactive: its clones stay free in their pool until a wave switches them on.</summary>
     public static Prefab Enemy(SceneLooks looks, int kindIndex) => new("Enemy_" + (kindIndex + 1), (w, parent) =>
     {
-        var stats = EnemyStats.Enemy(kindIndex);
+        var stats = StandInEnemyStats.Enemy(kindIndex);
         var root = w.CreateObject("Enemy_" + (kindIndex + 1), parent);
         root.SetActive(false);
         var es = root.AddComponent<EnemyScript>();

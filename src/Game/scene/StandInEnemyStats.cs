@@ -1,7 +1,7 @@
 namespace OrbitMath.Game;
 
-/// <summary>What the scene sets on each enemy kind and boss: hit points, experience, blow damage and score.</summary>
-internal static class EnemyStats
+/// <summary>Plain stand-in numbers for the enemy kinds and bosses, until the balanced ones replace them.</summary>
+internal static class StandInEnemyStats
 {
     public readonly record struct Stats(int MaxHp, int Experience, int Damage, int Score, int AttackDamage);
 
