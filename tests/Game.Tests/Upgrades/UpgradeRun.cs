@@ -23,6 +23,8 @@ internal sealed class UpgradeRun : IDisposable
     /// <summary>Built and run to the title, past the level-one values drawn 0.02 s into it.</summary>
     public static UpgradeRun Title(ulong seed = 7)
     {
+        // A full-screen advertisement would only stand between the player and the upgrades.
+        SceneSettings.AdsEnabled = false;
         var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed });
         var run = new UpgradeRun(host);
         if (!host.RunUntil(() => GameManager.state == State.ready, 1f))
