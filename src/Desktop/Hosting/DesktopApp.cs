@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using System.Numerics;
+using OrbitMath.Engine;
+using OrbitMath.Game;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace OrbitMath.Desktop;
+
+/// <summary>The window and its loop: raylib input into the engine, one host frame, then the frame drawn.</summary>
+public sealed class DesktopApp
+{
+    private readonly DesktopOptions _options;
+    private readonly DesktopPlatform _platform;
+    private readonly TextWriter _stderr;
+
+    public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr)
+    {
+        _options = options;
+        _platform = platform;
+        _stderr = stderr;
+    }
+
+    /// <summary>The folder holding fonts and other shipped files (copied next to the program).</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public int Run(ulong seed)
+    {
+        RaylibLog.Attach(_platform);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
+        // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
+        var audioOpening = Task.Run(() => RaylibAudioOutput.Open(_options.Mute, _platform.Log));
+        InitWindow(_options.Width, _options.Height, "OrbitMath");
+        using var audio = audioOpening.GetAwaiter().GetResult();
+        if (!IsWindowReady())
+        {
+            _stderr.WriteLine("OrbitMath: could not open a window on this display (see game.log for the details).");
+            return 1;
+        }
+        try
+        {
+            return RunWindow(seed, audio);
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private int RunWindow(ulong seed, RaylibAudioOutput audio)
+    {
+        SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
+        SetWindowMinSize(180, 320);
+        SetTargetFPS(60);
+        if (_options.Fullscreen)
+            ToggleBorderlessWindowed();
+        _platform.Log($"Window: {GetRenderWidth()}x{GetRenderHeight()} pixels, OpenGL {RaylibLog.GlVersion ?? Rlgl.GetVersion().ToString()}, seed {seed}.");
+
+        var phase = Stopwatch.StartNew();
+        using var renderer = new FrameRenderer(AssetsFolder);
+        double rendererMs = phase.Elapsed.TotalMilliseconds;
+        if (!renderer.Shader.IsOurs)
+            _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");
+        phase.Restart();
+
+        var picture = CurrentPicture();
+        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height);
+        if (_options.Demo)
+            host.Build(DemoScene.Build);
+        else
+            host.Build(OrbitMathGame.Build);
+        renderer.Scene.Prewarm(host.World);
+        double buildMs = phase.Elapsed.TotalMilliseconds;
+
+        var started = Stopwatch.StartNew();
+        long frames = 0;
+        while (!WindowShouldClose() && !_platform.QuitRequested)
+        {
+            if (IsKeyPressed(KeyboardKey.F11))
+                ToggleBorderlessWindowed();
+            var now = CurrentPicture();
+            if (now.Width != picture.Width || now.Height != picture.Height)
+                host.SetScreenSize(now.Width, now.Height);
+            picture = now;
+
+            RaylibInput.Fill(host.Input, picture, PixelsPerPoint());
+            host.Frame(GetFrameTime());
+            audio.Update();
+
+            BeginDrawing();
+            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), started.Elapsed.TotalSeconds);
+
+            frames++;
+            bool last = _options.Frames is { } n && frames >= n;
+            if (last && _options.Screenshot is { } file && !SaveScreenshot(file))
+            {
+                EndDrawing();
+                return 1;
+            }
+            EndDrawing();
+            if (frames == 1)
+            {
+                _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
+                              + $"(fonts and shader {rendererMs:0} ms, build {buildMs:0} ms).");
+            }
+            if (last)
+                break;
+        }
+        _platform.Log($"Closing after {frames} frames.");
+        return 0;
+    }
+
+    private static Picture CurrentPicture() => Picture.Fit(GetRenderWidth(), GetRenderHeight());
+
+    // Mouse positions come in screen points; the picture is in render pixels.
+    private static Vector2 PixelsPerPoint()
+    {
+        int sw = GetScreenWidth(), sh = GetScreenHeight();
+        return new Vector2(sw > 0 ? GetRenderWidth() / (float)sw : 1, sh > 0 ? GetRenderHeight() / (float)sh : 1);
+    }
+
+    private bool SaveScreenshot(string file)
+    {
+        string path = Path.GetFullPath(file);
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool ok;
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            ok = ExportImage(image, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ok = false;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+        if (ok)
+            _platform.Log($"Screenshot saved to '{path}'.");
+        else
+            _stderr.WriteLine($"OrbitMath: could not save the screenshot to '{path}'.");
+        return ok;
+    }
+
+    public static double StartupMilliseconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+}
