@@ -91,6 +91,10 @@ public static class DemoScene
         text.Size = 0.9f;
         text.Color = new Color(1f, 0.9f, 0.3f);
 
+        var sound = world.CreateObject("Sound");
+        sound.AddComponent<AudioPlayer>();
+        sound.AddComponent<DemoSound>();
+
         DemoUi.Build(world);
     }
 

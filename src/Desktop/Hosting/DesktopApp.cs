@@ -13,6 +13,7 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
+    private ConfigFlags _flags;
 
     public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr)
     {
@@ -27,8 +28,9 @@ public sealed class DesktopApp
     public int Run(ulong seed)
     {
         RaylibLog.Attach(_platform);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
+        var flags = WindowFlags(Environment.GetEnvironmentVariable);
         SetConfigFlags(flags);
+        _flags = flags;
         // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
         var audioOpening = Task.Run(() => RaylibAudioOutput.Open(_options.Mute, _platform.Log));
         InitWindow(_options.Width, _options.Height, "OrbitMath");
@@ -55,7 +57,8 @@ public sealed class DesktopApp
         SetTargetFPS(60);
         if (_options.Fullscreen)
             ToggleBorderlessWindowed();
-        _platform.Log($"Window: {GetRenderWidth()}x{GetRenderHeight()} pixels, OpenGL {RaylibLog.GlVersion ?? Rlgl.GetVersion().ToString()}, seed {seed}.");
+        _platform.Log($"Window: {GetRenderWidth()}x{GetRenderHeight()} pixels, OpenGL {RaylibLog.GlVersion ?? Rlgl.GetVersion().ToString()}, "
+                      + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
 
         var phase = Stopwatch.StartNew();
         using var renderer = new FrameRenderer(AssetsFolder);
@@ -107,9 +110,26 @@ public sealed class DesktopApp
             if (last)
                 break;
         }
-        _platform.Log($"Closing after {frames} frames.");
+        _platform.Log(audio.IsReady
+            ? $"Closing after {frames} frames; {audio.UploadedClips} sound clips were played."
+            : $"Closing after {frames} frames.");
         return 0;
     }
+
+    /// <summary>
+    /// Resizable and DPI-aware; 4× multisampling where GL is likely in hardware (a software renderer pays for every
+    /// sample: at 540 × 960 it halves the frame rate). ORBITMATH_MSAA=0 or 1 overrides the guess.
+    /// </summary>
+    public static ConfigFlags WindowFlags(Func<string, string?> environment)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        string? choice = environment("ORBITMATH_MSAA");
+        if (choice == "1" || choice != "0" && DisplayCheck.HardwareGlLikely)
+            flags |= ConfigFlags.Msaa4xHint;
+        return flags;
+    }
+
+    public static bool Multisampled(ConfigFlags flags) => (flags & ConfigFlags.Msaa4xHint) != 0;
 
     private static Picture CurrentPicture() => Picture.Fit(GetRenderWidth(), GetRenderHeight());
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using OrbitMath.Engine;
 using Raylib_cs;
@@ -33,27 +34,38 @@ public sealed class FrameRenderer : IDisposable
 
     public FontAtlas BoldFont => _boldFont;
 
+    /// <summary>CPU time of the last frame's UI pass (the benchmark reports it).</summary>
+    public double LastUiMilliseconds { get; private set; }
+
     /// <summary>Draws the world into <paramref name="picture"/> of a frame of the given size (render pixels). Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Picture picture, int frameWidth, int frameHeight, double time)
     {
-        ClearBackground(Raylib_cs.Color.Black);
+        var camera = world.MainCamera;
+        var view = new Rectangle(picture.X, picture.Y, picture.Width, picture.Height);
+        bool cameraFillsFrame = false;
+        if (camera is not null)
+        {
+            var p = camera.PixelRect;
+            view = new Rectangle(picture.X + p.Left, picture.Y + p.Top, p.Width, p.Height);
+            cameraFillsFrame = view.X <= 0 && view.Y <= 0 && view.Width >= frameWidth && view.Height >= frameHeight;
+        }
+        // One clear instead of black plus a full-frame fill: on a software renderer every pass over the frame counts.
+        ClearBackground(cameraFillsFrame ? Colors.ToRl(camera!.ClearColor) : Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
         // Draw in render pixels whatever scale raylib chose for a high-DPI screen.
         Rlgl.Viewport(0, 0, frameWidth, frameHeight);
         Rlgl.SetMatrixProjection(Space.Ortho(frameWidth, frameHeight));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
 
-        var view = new Rectangle(picture.X, picture.Y, picture.Width, picture.Height);
-        var camera = world.MainCamera;
         if (camera is not null)
         {
-            var p = camera.PixelRect;
-            view = new Rectangle(picture.X + p.Left, picture.Y + p.Top, p.Width, p.Height);
-            Scene.Draw(world, camera, view, frameWidth, frameHeight);
+            Scene.Draw(world, camera, view, frameWidth, frameHeight, cleared: cameraFillsFrame);
             DrawWorldLabels(world, camera, picture, view);
         }
         Ui.Time = time;
+        long uiStart = Stopwatch.GetTimestamp();
         Ui.Draw(world, view);
+        LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         CoverOutside(view, frameWidth, frameHeight);
         _bold.EndFrame();
         _regular.EndFrame();

@@ -19,6 +19,8 @@ public sealed class SceneRenderer : IDisposable
 
     public MeshCache Meshes => _meshes;
 
+    public ParticleRenderer Particles => _particles;
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public int LastDrawCount { get; private set; }
 
@@ -38,12 +40,13 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Draws the scene into <paramref name="viewport"/> (render pixels, y down) of a frame <paramref name="frameHeight"/>
-    /// pixels high. Leaves raylib in its usual 2D state.
+    /// Draws the scene into <paramref name="viewport"/> (render pixels, y down) of a frame of the given size, filling
+    /// it with the camera's clear colour first unless the caller already did. Leaves raylib in its usual 2D state.
     /// </summary>
-    public void Draw(World world, Camera camera, Rectangle viewport, int frameWidth, int frameHeight)
+    public void Draw(World world, Camera camera, Rectangle viewport, int frameWidth, int frameHeight, bool cleared = false)
     {
-        DrawRectangleRec(viewport, Colors.ToRl(camera.ClearColor));
+        if (!cleared)
+            DrawRectangleRec(viewport, Colors.ToRl(camera.ClearColor));
         if (viewport.Width < 1 || viewport.Height < 1)
             return;
         var t = camera.Transform;
