@@ -23,43 +23,57 @@ public sealed unsafe class MeshCache : IDisposable
 
     public static RlMesh Upload(OrbitMath.Engine.MeshData data)
     {
-        var pos = data.Positions;
-        var nrm = data.Normals;
-        var idx = data.Indices;
-        var col = data.Colors;
-        var m = new RlMesh(pos.Length, idx.Length / 3);
+        var mirrored = Mirror(data);
+        var m = new RlMesh(data.Positions.Length, data.Indices.Length / 3);
         m.AllocVertices();
         m.AllocNormals();
         m.AllocColors();
         m.AllocIndices();
-        var v = m.VerticesAs<float>();
-        var n = m.NormalsAs<float>();
+        mirrored.Vertices.CopyTo(m.VerticesAs<float>());
+        mirrored.Normals.CopyTo(m.NormalsAs<float>());
+        mirrored.Indices.CopyTo(m.IndicesAs<ushort>());
         var c = m.ColorsAs<byte>();
-        var ix = m.IndicesAs<ushort>();
-        for (int i = 0; i < pos.Length; i++)
+        var col = data.Colors;
+        for (int i = 0; i < data.Positions.Length; i++)
         {
-            // z mirrored: see Space.
-            v[i * 3] = pos[i].X;
-            v[i * 3 + 1] = pos[i].Y;
-            v[i * 3 + 2] = -pos[i].Z;
-            n[i * 3] = nrm[i].X;
-            n[i * 3 + 1] = nrm[i].Y;
-            n[i * 3 + 2] = -nrm[i].Z;
             var k = col is null ? OrbitMath.Engine.Color.White : col[i];
             c[i * 4] = ToByte(k.R);
             c[i * 4 + 1] = ToByte(k.G);
             c[i * 4 + 2] = ToByte(k.B);
             c[i * 4 + 3] = ToByte(k.A);
         }
-        // The mirror turns every triangle over; swapping two corners turns it back to face outwards.
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    /// <summary>
+    /// The mesh in OpenGL's handedness: z mirrored on positions and normals (see <see cref="Space"/>), and two corners
+    /// of every triangle swapped, because the mirror turns each one over and it must still face outwards.
+    /// </summary>
+    public static (float[] Vertices, float[] Normals, ushort[] Indices) Mirror(OrbitMath.Engine.MeshData data)
+    {
+        var pos = data.Positions;
+        var nrm = data.Normals;
+        var idx = data.Indices;
+        var v = new float[pos.Length * 3];
+        var n = new float[pos.Length * 3];
+        for (int i = 0; i < pos.Length; i++)
+        {
+            v[i * 3] = pos[i].X;
+            v[i * 3 + 1] = pos[i].Y;
+            v[i * 3 + 2] = -pos[i].Z;
+            n[i * 3] = nrm[i].X;
+            n[i * 3 + 1] = nrm[i].Y;
+            n[i * 3 + 2] = -nrm[i].Z;
+        }
+        var ix = new ushort[idx.Length];
         for (int t = 0; t < idx.Length; t += 3)
         {
             ix[t] = idx[t];
             ix[t + 1] = idx[t + 2];
             ix[t + 2] = idx[t + 1];
         }
-        Raylib.UploadMesh(ref m, false);
-        return m;
+        return (v, n, ix);
     }
 
     private static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);

@@ -7,9 +7,16 @@ public sealed class TextRun
     public const int NewLine = -1;
 
     public TextRun(FontAtlas font, string text)
+        : this(text, (font ?? throw new ArgumentNullException(nameof(font))).GlyphOf, font.Advance)
     {
-        ArgumentNullException.ThrowIfNull(font);
+    }
+
+    /// <summary>A run from any glyph table: <paramref name="glyphOf"/> maps a character to a glyph, <paramref name="advanceOf"/> a glyph to its advance.</summary>
+    public TextRun(string text, Func<int, int> glyphOf, Func<int, float> advanceOf)
+    {
         ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(glyphOf);
+        ArgumentNullException.ThrowIfNull(advanceOf);
         Text = text;
         var glyphs = new List<int>(text.Length);
         var advances = new List<float>(text.Length);
@@ -30,9 +37,9 @@ public sealed class TextRun
             }
             if (cp == '\t')
                 cp = ' ';
-            int g = font.GlyphOf(cp);
+            int g = glyphOf(cp);
             glyphs.Add(g);
-            advances.Add(font.Advance(g));
+            advances.Add(advanceOf(g));
             spaces.Add(cp == ' ');
         }
         Glyphs = glyphs.ToArray();
