@@ -80,14 +80,19 @@ public sealed class DesktopApp
         long frames = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested)
         {
-            if (IsKeyPressed(KeyboardKey.F11))
-                ToggleBorderlessWindowed();
             var now = CurrentPicture();
             if (now.Width != picture.Width || now.Height != picture.Height)
+            {
                 host.SetScreenSize(now.Width, now.Height);
+                _platform.LogQuiet($"Window now {GetRenderWidth()}x{GetRenderHeight()}; picture {now.Width}x{now.Height} at {now.X},{now.Y}.");
+            }
             picture = now;
 
-            RaylibInput.Fill(host.Input, picture, PixelsPerPoint());
+            if (RaylibInput.Fill(host.Input, picture, PixelsPerPoint()))
+            {
+                ToggleBorderlessWindowed();
+                _platform.LogQuiet($"F11: full screen {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}.");
+            }
             host.Frame(GetFrameTime());
             audio.Update();
 

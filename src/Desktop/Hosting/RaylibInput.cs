@@ -8,17 +8,12 @@ namespace OrbitMath.Desktop;
 /// <summary>Turns raylib's mouse and keyboard into the engine's input for one frame.</summary>
 public static class RaylibInput
 {
-    private static readonly KeyboardKey[] s_keypad =
-    [
-        KeyboardKey.Kp0, KeyboardKey.Kp1, KeyboardKey.Kp2, KeyboardKey.Kp3, KeyboardKey.Kp4,
-        KeyboardKey.Kp5, KeyboardKey.Kp6, KeyboardKey.Kp7, KeyboardKey.Kp8, KeyboardKey.Kp9,
-    ];
-
     /// <summary>
     /// Fills <paramref name="input"/> before the frame. Pointer positions are in the picture's pixels (y down), so a
     /// press on the black bars beside the picture is not a press at all.
     /// </summary>
-    public static void Fill(InputState input, Picture picture, Vector2 pixelsPerPoint)
+    /// <returns>Whether F11 was pressed (full screen is the window's business, not the game's).</returns>
+    public static bool Fill(InputState input, Picture picture, Vector2 pixelsPerPoint)
     {
         var mouse = GetMousePosition() * pixelsPerPoint;
         var local = new Vector2(mouse.X - picture.X, mouse.Y - picture.Y);
@@ -37,27 +32,42 @@ public static class RaylibInput
         }
         input.PointerPresent = inside || input.PointerHeld;
 
-        if (IsKeyPressed(KeyboardKey.Escape))
-            input.BackPressed = true;
-        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))
-            input.EnterPressed = true;
-        if (IsKeyPressed(KeyboardKey.Backspace) || IsKeyPressedRepeat(KeyboardKey.Backspace))
-            input.BackspaceCount++;
-
         int typedBefore = input.TypedCharacters.Count;
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
             if (c is >= 0x20 and < 0xD800 and not 0x7F || c is > 0xDFFF and <= 0xFFFF)
                 input.Type((char)c);
         }
-        // With Num Lock off the keypad sends keys, not characters: take its digits (and minus) from the keys.
-        for (int d = 0; d < s_keypad.Length; d++)
+        // Keys come from raylib's queue of presses: a tap shorter than a frame is lost to the key state but not to the queue.
+        bool toggleFullscreen = false;
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
-            if (IsKeyPressed(s_keypad[d]))
-                TypeUnlessTyped(input, (char)('0' + d), typedBefore);
+            switch (key)
+            {
+                case KeyboardKey.Escape:
+                    input.BackPressed = true;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    input.EnterPressed = true;
+                    break;
+                case KeyboardKey.Backspace:
+                    input.BackspaceCount++;
+                    break;
+                case KeyboardKey.F11:
+                    toggleFullscreen = true;
+                    break;
+                case >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9:
+                    // With Num Lock off the keypad sends keys, not characters.
+                    TypeUnlessTyped(input, (char)('0' + (key - KeyboardKey.Kp0)), typedBefore);
+                    break;
+                case KeyboardKey.KpSubtract:
+                    TypeUnlessTyped(input, '-', typedBefore);
+                    break;
+            }
         }
-        if (IsKeyPressed(KeyboardKey.KpSubtract))
-            TypeUnlessTyped(input, '-', typedBefore);
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace))
+            input.BackspaceCount++;
+        return toggleFullscreen;
     }
 
     private static void TypeUnlessTyped(InputState input, char c, int from)

@@ -20,6 +20,10 @@ public sealed class UiRenderer
     private readonly TextPainter _painter = new();
     private Rectangle _area;
     private float _kx, _ky;
+    // A pressed button and everything on it shrinks a little about its centre; a disabled one's contents fade.
+    private Vector2 _pushCentre;
+    private float _push = 1f;
+    private float _fade = 1f;
 
     public UiRenderer(TextCache bold, TextCache regular)
     {
@@ -35,25 +39,53 @@ public sealed class UiRenderer
         _area = area;
         _kx = area.Width / RectTransform.CanvasWidth;
         _ky = area.Height / RectTransform.CanvasHeight;
+        _push = 1f;
+        _fade = 1f;
         var canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             DrawTree(world, canvases[i].GameObject);
     }
 
     /// <summary>The pixel rectangle of a canvas rectangle in the current area.</summary>
-    public Rectangle ToPixels(CanvasRect r) =>
-        new(_area.X + r.Min.X * _kx, _area.Y + (RectTransform.CanvasHeight - r.Max.Y) * _ky, r.Width * _kx, r.Height * _ky);
+    public Rectangle ToPixels(CanvasRect r)
+    {
+        var box = new Rectangle(_area.X + r.Min.X * _kx, _area.Y + (RectTransform.CanvasHeight - r.Max.Y) * _ky, r.Width * _kx, r.Height * _ky);
+        if (_push == 1f)
+            return box;
+        return new Rectangle(_pushCentre.X + (box.X - _pushCentre.X) * _push, _pushCentre.Y + (box.Y - _pushCentre.Y) * _push,
+                             box.Width * _push, box.Height * _push);
+    }
 
     private void DrawTree(World world, GameObject go)
     {
         if (!go.ActiveInHierarchy)
             return;
         var rect = go.RectTransform;
+        var savedCentre = _pushCentre;
+        float savedPush = _push, savedFade = _fade;
         if (rect is not null)
+        {
+            if (go.GetComponent<Selectable>() is { } selectable and (Button or Toggle))
+            {
+                if (!selectable.Interactable)
+                {
+                    _fade *= 0.55f;
+                }
+                else if (selectable.IsPressed && _push == 1f)
+                {
+                    var box = ToPixels(rect.CanvasRect);
+                    _pushCentre = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.5f);
+                    _push = 0.94f;
+                }
+            }
             DrawWidgets(world, go, rect);
+        }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             DrawTree(world, t.GetChild(i).GameObject);
+        _pushCentre = savedCentre;
+        _push = savedPush;
+        _fade = savedFade;
     }
 
     private void DrawWidgets(World world, GameObject go, RectTransform rect)
@@ -62,7 +94,7 @@ public sealed class UiRenderer
         if (n == 0)
             return;
         var box = ToPixels(rect.CanvasRect);
-        float k = MathF.Min(_kx, _ky) * MathF.Min(MathF.Abs(rect.CanvasScale.X), MathF.Abs(rect.CanvasScale.Y));
+        float k = MathF.Min(_kx, _ky) * MathF.Min(MathF.Abs(rect.CanvasScale.X), MathF.Abs(rect.CanvasScale.Y)) * _push;
         bool hasImage = false;
         for (int i = 0; i < n; i++)
             hasImage |= go.GetComponentAt(i) is Image;
@@ -156,8 +188,9 @@ public sealed class UiRenderer
             return;
         var cache = label.Bold ? _bold : _regular;
         float size = label.FontSize * k;
-        _painter.Draw(cache.Font, cache.Get(label.Text), box, size, label.Alignment, wrap: true, Colors.ToRl(label.Color),
-                      label.OutlineWidth * size, Colors.ToRl(label.OutlineColor));
+        var fade = new EngineColor(1, 1, 1, _fade);
+        _painter.Draw(cache.Font, cache.Get(label.Text), box, size, label.Alignment, wrap: true, Colors.ToRl(label.Color, fade),
+                      label.OutlineWidth * size, Colors.ToRl(label.OutlineColor, fade));
     }
 
     private void DrawField(World world, TextField field, Rectangle box, float k, bool hasImage)
