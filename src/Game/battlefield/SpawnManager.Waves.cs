@@ -1,0 +1,61 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+// Enemy waves, phases and bosses. The wave behaviour comes with the battle work; the small field-keeping steps
+// the run flow needs are here already.
+public sealed partial class SpawnManager
+{
+    public void Ready_Auto_Spawn_Enemy() => sequence_spawn_enemy = StartSequence(Auto_Spawn_Enemy());
+
+    public void Stop_Auto_Spawn_Enemy() => sequence_spawn_enemy?.Stop();
+
+    public IEnumerator<Wait> Auto_Spawn_Enemy()
+    {
+        yield break;
+    }
+
+    public void Spawn_Enemy() { }
+
+    public void Spawn_Boss() { }
+
+    private readonly List<EnemyScript> _leaving = new(300);
+
+    public void Enemies_Init()
+    {
+        // Worked from a copy: switching an enemy off may take it out of the list itself.
+        _leaving.Clear();
+        _leaving.AddRange(active_enemies_list);
+        active_enemies_list.Clear();
+        for (int i = 0; i < _leaving.Count; i++)
+        {
+            var go = _leaving[i].GameObject;
+            go.Transform.Position = new Vector3(0, 1, 10);
+            go.SetActive(false);
+        }
+        _leaving.Clear();
+    }
+
+    public void Remove_Active_Enemies_List(EnemyScript? es)
+    {
+        if (es is not null)
+            active_enemies_list.Remove(es);
+    }
+
+    public void Random_BackGround()
+    {
+        if (bgs.Length == 0)
+            return;
+        int r = World.Rng.Range(0, bgs.Length);
+        for (int i = 0; i < bgs.Length; i++)
+        {
+            if (bgs[i].ActiveSelf)
+            {
+                bgs[i].SetActive(false);
+                break;
+            }
+        }
+        bgs[r].SetActive(true);
+    }
+}
