@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --windowed WxH       open a window of W by H pixels (default 540x960)
           --fullscreen         start full screen (F11 toggles)
           --mute               play no sound
+          --no-ads             load no advertisements
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG
           --demo               draw the renderer's test scene instead of the game
@@ -47,6 +48,8 @@ public sealed class DesktopOptions
     public string? Screenshot { get; private set; }
 
     public bool Demo { get; private set; }
+
+    public bool NoAds { get; private set; }
 
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -116,7 +119,7 @@ public sealed class DesktopOptions
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--seed" or "--data-dir" or "--windowed" or "--fullscreen"
-        or "--mute" or "--frames" or "--screenshot" or "--demo";
+        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads";
 
     private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot";
 
@@ -128,6 +131,7 @@ public sealed class DesktopOptions
             case "--fullscreen": o.Fullscreen = true; break;
             case "--mute": o.Mute = true; break;
             case "--demo": o.Demo = true; break;
+            case "--no-ads": o.NoAds = true; break;
         }
     }
 

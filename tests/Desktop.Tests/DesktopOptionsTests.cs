@@ -10,7 +10,7 @@ public class DesktopOptionsTests
     {
         Assert.True(DesktopOptions.TryParse([], out var o, out _));
         Assert.Equal((540, 960), (o.Width, o.Height));
-        Assert.False(o.Fullscreen || o.Mute || o.Help || o.Demo);
+        Assert.False(o.Fullscreen || o.Mute || o.Help || o.Demo || o.NoAds);
         Assert.Null(o.Seed);
         Assert.Null(o.Frames);
         Assert.Null(o.Screenshot);
@@ -21,13 +21,14 @@ public class DesktopOptionsTests
     public void Every_option_is_read_in_either_spelling()
     {
         Assert.True(DesktopOptions.TryParse(
-            ["--seed", "42", "--data-dir=/tmp/om", "--windowed", "800x960", "--mute", "--frames=30", "--screenshot", "shot.png", "--demo"],
+            ["--seed", "42", "--data-dir=/tmp/om", "--windowed", "800x960", "--mute", "--frames=30", "--screenshot", "shot.png", "--demo", "--no-ads"],
             out var o, out string error), error);
         Assert.Equal(42UL, o.Seed);
         Assert.Equal("/tmp/om", o.DataDir);
         Assert.Equal((800, 960), (o.Width, o.Height));
         Assert.True(o.Mute);
         Assert.True(o.Demo);
+        Assert.True(o.NoAds);
         Assert.Equal(30, o.Frames);
         Assert.Equal("shot.png", o.Screenshot);
     }
@@ -70,7 +71,7 @@ public class DesktopOptionsTests
     [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var name in new[] { "--help", "--seed", "--data-dir", "--windowed", "--fullscreen", "--mute", "--frames", "--screenshot" })
+        foreach (var name in new[] { "--help", "--seed", "--data-dir", "--windowed", "--fullscreen", "--mute", "--no-ads", "--frames", "--screenshot" })
             Assert.Contains(name, DesktopOptions.Usage);
     }
 }

@@ -72,7 +72,10 @@ public sealed class DesktopApp
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
+        {
+            SceneSettings.AdsEnabled = !_options.NoAds;
             host.Build(OrbitMathGame.Build);
+        }
         renderer.Scene.Prewarm(host.World);
         double buildMs = phase.Elapsed.TotalMilliseconds;
 

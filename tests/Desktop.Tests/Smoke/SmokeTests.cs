@@ -15,18 +15,19 @@ public sealed class SmokeTests : IDisposable
     private string Log => File.ReadAllText(Path.Combine(DataDir, "game.log"));
 
     [Fact]
-    public void The_game_draws_its_frames_saves_the_screenshot_and_exits_cleanly()
+    public void The_game_draws_its_title_screen_saves_the_screenshot_and_exits_cleanly()
     {
-        var run = ProgramRun.Start(["--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--seed", "3"]);
+        var run = ProgramRun.Start(["--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--seed", "3", "--mute"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = Png.Read(Shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() >= 32, "the title screen is nearly one colour");
         Assert.Contains("First frame drawn", Log);
         Assert.Contains("seed 3", Log);
     }
 
     [Fact]
-    public void The_renderer_draws_a_picture_not_a_blank()
+    public void The_renderer_test_scene_draws_a_picture_not_a_blank()
     {
         var run = ProgramRun.Start(["--demo", "--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--mute"]);
         Assert.True(run.ExitCode == 0, run.ToString());
@@ -37,7 +38,7 @@ public sealed class SmokeTests : IDisposable
     [Fact]
     public void A_window_wider_than_9_by_16_keeps_black_bars_left_and_right()
     {
-        var run = ProgramRun.Start(["--demo", "--windowed", "800x960", "--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--mute"]);
+        var run = ProgramRun.Start(["--windowed", "800x960", "--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--mute", "--no-ads"]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var png = Png.Read(Shot);
         Assert.Equal((800, 960), (png.Width, png.Height));
