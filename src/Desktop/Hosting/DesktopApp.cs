@@ -80,6 +80,7 @@ public sealed class DesktopApp
         double buildMs = phase.Elapsed.TotalMilliseconds;
 
         var started = Stopwatch.StartNew();
+        var pacing = new FramePacing();
         long frames = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested)
         {
@@ -96,7 +97,11 @@ public sealed class DesktopApp
                 ToggleBorderlessWindowed();
                 _platform.LogQuiet($"F11: full screen {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}.");
             }
-            host.Frame(GetFrameTime());
+            float dt = GetFrameTime();
+            // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
+            if (frames > 10)
+                pacing.Add(dt);
+            host.Frame(dt);
             audio.Update();
 
             BeginDrawing();
@@ -117,6 +122,11 @@ public sealed class DesktopApp
             }
             if (last)
                 break;
+        }
+        if (pacing.Count > 0)
+        {
+            var (avg, p99, worst) = pacing.Summary();
+            _platform.Log($"Frame intervals: average {avg:0.0} ms, 99th percentile {p99:0.0} ms, worst {worst:0.0} ms over {pacing.Count} frames.");
         }
         _platform.Log(audio.IsReady
             ? $"Closing after {frames} frames; {audio.UploadedClips} sound clips were played."
