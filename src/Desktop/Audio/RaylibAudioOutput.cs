@@ -18,6 +18,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioPlayer, MainState> _mains = new(ReferenceEqualityComparer.Instance);
     private readonly List<ClipVoices> _streaming = new(4);
+    private readonly List<AudioPlayer> _pending = new(4);
+    private Action<string> _log = _ => { };
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private bool _ownsDevice;
 
@@ -44,7 +46,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return new RaylibAudioOutput(false, false);
         }
         log($"Audio: device ready ({watch.ElapsedMilliseconds} ms).");
-        return new RaylibAudioOutput(true, true);
+        return new RaylibAudioOutput(true, true) { _log = log };
     }
 
     /// <summary>Whether a device is open and sound is really played.</summary>
@@ -62,6 +64,22 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         _mains[player] = state;
         if (!IsReady)
             return;
+        if (!clip.IsRendered)
+        {
+            // Music is long to render: it is made off the main thread and starts when ready, so no frame waits for it.
+            state.Pending = true;
+            _pending.Add(player);
+            Task.Run(() => _ = clip.Samples);
+            return;
+        }
+        StartMain(player, state);
+    }
+
+    private void StartMain(AudioPlayer player, MainState state)
+    {
+        var clip = state.Clip;
+        bool loop = state.Loop;
+        state.Pending = false;
         var voices = VoicesOf(clip);
         if (loop)
         {
@@ -100,6 +118,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (!_mains.Remove(player, out var state) || !IsReady)
             return;
+        if (state.Pending)
+        {
+            _pending.Remove(player);
+            return;
+        }
         if (state.Voice is { } v && v.Owner == player && v.IsMain)
             StopSound(v.Sound);
         if (state.Music is { } m && m.MusicOwner == player)
@@ -133,18 +156,63 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             return false;
         if (!IsReady)
             return state.Loop || _clock.Elapsed.TotalSeconds - state.StartedAt < state.Clip.Length;
+        if (state.Pending)
+            return true;
         if (state.Music is { } m)
             return m.MusicOwner == player && IsMusicStreamPlaying(m.Music());
         return state.Voice is { } v && v.Owner == player && v.IsMain && IsSoundPlaying(v.Sound);
     }
 
-    /// <summary>Feeds the looping streams; once per frame.</summary>
+    /// <summary>Starts main clips whose samples are ready and feeds the looping streams; once per frame.</summary>
     public void Update()
     {
         if (!IsReady)
             return;
+        for (int i = _pending.Count - 1; i >= 0; i--)
+        {
+            var player = _pending[i];
+            if (!_mains.TryGetValue(player, out var state) || !state.Pending)
+            {
+                _pending.RemoveAt(i);
+                continue;
+            }
+            if (!state.Clip.IsRendered)
+                continue;
+            _pending.RemoveAt(i);
+            try
+            {
+                StartMain(player, state);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                _mains.Remove(player);
+                _log($"Audio: clip '{state.Clip.Name}' could not be made ({e.Message}); it stays silent.");
+            }
+        }
         for (int i = 0; i < _streaming.Count; i++)
             UpdateMusicStream(_streaming[i].Music());
+    }
+
+    /// <summary>Renders clips on a worker thread, in the given order, so that playing them later costs the frame nothing.</summary>
+    public void Prerender(IReadOnlyList<AudioClip> clips)
+    {
+        if (!IsReady || clips.Count == 0)
+            return;
+        var log = _log;
+        Task.Run(() =>
+        {
+            for (int i = 0; i < clips.Count; i++)
+            {
+                try
+                {
+                    _ = clips[i].Samples;
+                }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    log($"Audio: clip '{clips[i].Name}' could not be made ({e.Message}).");
+                }
+            }
+        });
     }
 
     /// <summary>Uploads a clip now (for clips the game will surely play), so the first play costs nothing.</summary>
@@ -186,6 +254,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         public AudioClip Clip { get; } = clip;
         public bool Loop { get; } = loop;
         public double StartedAt { get; } = startedAt;
+        public bool Pending { get; set; }
         public Voice? Voice { get; set; }
         public ClipVoices? Music { get; set; }
     }

@@ -77,6 +77,7 @@ public sealed class DesktopApp
             host.Build(OrbitMathGame.Build);
         }
         renderer.Scene.Prewarm(host.World);
+        audio.Prerender(GameClips());
         double buildMs = phase.Elapsed.TotalMilliseconds;
 
         var started = Stopwatch.StartNew();
@@ -148,6 +149,30 @@ public sealed class DesktopApp
     }
 
     public static bool Multisampled(ConfigFlags flags) => (flags & ConfigFlags.Msaa4xHint) != 0;
+
+    // The title track first (it plays at once), then the short effects, then the battle tracks.
+    private static List<AudioClip> GameClips()
+    {
+        var clips = new List<AudioClip>(32);
+        if (SoundManager.Instance is not { } sound)
+            return clips;
+        if (sound.bgmClips.Length > 0)
+            clips.Add(sound.bgmClips[^1]);
+        clips.AddRange(sound.missile_shot_clips);
+        clips.AddRange(sound.explosion_clips);
+        foreach (var clip in new[]
+                 {
+                     sound.ui_menu_Clip, sound.ui_opt_slide_Clip, sound.ui_stat_slide_Clip, sound.input_field_Clip, sound.correct_Clip,
+                     sound.wrong_Clip, sound.beep_Clip, sound.button_Clip, sound.turret_shot_Clip, sound.turret_shot_hit_Clip,
+                 })
+        {
+            if (clip is not null)
+                clips.Add(clip);
+        }
+        for (int i = 0; i < sound.bgmClips.Length - 1; i++)
+            clips.Add(sound.bgmClips[i]);
+        return clips;
+    }
 
     private static Picture CurrentPicture() => Picture.Fit(GetRenderWidth(), GetRenderHeight());
 
