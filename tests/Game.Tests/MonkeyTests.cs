@@ -8,6 +8,13 @@ public sealed class MonkeyTests
 {
     private const string Keys = "0123456789-a ";
 
+    private static readonly HashSet<(State, State)> s_allowed =
+    [
+        (State.ready, State.game), (State.game, State.over), (State.over, State.game), (State.over, State.ready),
+        // The return to the title sets the title state from wherever it runs.
+        (State.game, State.ready),
+    ];
+
     [Theory]
     [InlineData(11UL)]
     [InlineData(12UL)]
@@ -18,6 +25,7 @@ public sealed class MonkeyTests
         var monkey = new Rng(seed * 7919);
         var buttons = new List<Button>();
         var states = new HashSet<State>();
+        var state = GameManager.state;
         for (int frame = 0; frame < 12000; frame++)
         {
             int roll = monkey.Range(0, 100);
@@ -63,7 +71,13 @@ public sealed class MonkeyTests
             {
                 run.Host.Step();
             }
-            states.Add(GameManager.state);
+            var now = GameManager.state;
+            if (now != state)
+            {
+                Assert.True(s_allowed.Contains((state, now)), $"illegal change {state} → {now} at frame {frame}");
+                state = now;
+            }
+            states.Add(now);
             Check(run);
         }
         Assert.Contains(State.game, states);
@@ -81,7 +95,15 @@ public sealed class MonkeyTests
             shown += b.GameObject.ActiveSelf ? 1 : 0;
         Assert.Equal(1, shown);
         Assert.InRange(ui.input_field.Text.Length, 0, 7);
-        Assert.Empty(run.Spawn.active_enemies_list.FindAll(e => !e.GameObject.ActiveSelf));
+        var spawn = run.Spawn;
+        Assert.Empty(spawn.active_enemies_list.FindAll(e => !e.GameObject.ActiveSelf));
+        Assert.Equal(spawn.active_enemies_list.Count, new HashSet<EnemyScript>(spawn.active_enemies_list).Count);
+        foreach (var e in spawn.active_enemies_list)
+            Assert.InRange(e.current_hp, 0, e.max_hp);
+        Assert.Equal((3, 10, 30, 30), (spawn.bullet_list.Count, spawn.bomb_list.Count, spawn.enemy1_list.Count, spawn.enemy10_list.Count));
+        if (BarrierScript.Inst is { } barrier)
+            Assert.InRange(barrier.current_hp, 0, barrier.max_hp);
+        Assert.InRange(ui.total_experience, 0, Math.Max(0, ui.max_experience));
     }
 
     private static bool Is_Self_Or_Below(Transform ancestor, Transform t)
