@@ -54,10 +54,29 @@ public sealed class BombTests
         var watched = Watch_Bombs(run, 200f);
 
         Assert.Equal(2, watched.MostFalling);
-        // A fall takes 13 to 18 s and drops come every 8 to 12 s: with the cap, some drops are skipped.
-        Assert.InRange(watched.Drops, 10, 19);
         for (int i = 1; i < watched.DropTimes.Count; i++)
             Assert.True(watched.DropTimes[i] - watched.DropTimes[i - 1] >= 8.0);
+    }
+
+    [Fact]
+    public void With_two_bombs_falling_a_due_drop_is_skipped_and_with_one_the_next_comes()
+    {
+        using var run = UpgradeRun.Playing();
+        run.Put_Enemies(6);
+        Assert.True(run.Host.RunUntil(() => run.Active_Bombs() == 2, 30f));
+        // Two bombs that hang in the field.
+        foreach (var b in run.Spawn.bomb_list)
+        {
+            if (b.GameObject.ActiveSelf)
+                b.speed = -0.001f;
+        }
+        Assert.Equal(0, Watch_Bombs(run, 40f).Drops);
+
+        // One is struck and leaves the field: the next due drop is made.
+        run.Spawn.bomb_list.First(b => b.GameObject.ActiveSelf).GameObject.SetActive(false);
+        var after = Watch_Bombs(run, 12.2f);
+        Assert.Equal(1, after.Drops);
+        Assert.Equal(2, run.Active_Bombs());
     }
 
     [Fact]

@@ -39,20 +39,31 @@ public sealed class TurretTests
     }
 
     [Theory]
-    [InlineData(0f, 10f, true)]
-    [InlineData(10.5f, 10f, true)]
-    [InlineData(-10.5f, 20f, true)]
-    [InlineData(10.7f, 10f, false)]
-    [InlineData(-10.7f, 10f, false)]
-    [InlineData(0f, 31.5f, true)]
-    [InlineData(0f, 31.7f, false)]
-    [InlineData(0f, -3f, false)]
-    public void A_turret_reaches_ten_units_to_either_side_and_thirty_ahead(float side, float ahead, bool reached)
+    // Where the enemy stands, and how far its hit volume's edge lies beyond the lane's edge there (negative: inside).
+    [InlineData("centre", 0f, true)]
+    [InlineData("right", -0.1f, true)]
+    [InlineData("right", 0.1f, false)]
+    [InlineData("left", -0.1f, true)]
+    [InlineData("left", 0.1f, false)]
+    [InlineData("ahead", -0.1f, true)]
+    [InlineData("ahead", 0.1f, false)]
+    [InlineData("behind", 0f, false)]
+    public void A_turret_reaches_ten_units_to_either_side_and_thirty_ahead(string where, float gap, bool reached)
     {
         using var run = UpgradeRun.Playing();
         Turret_Upgrade(run, number: 1);
         var turret = Turret_Position(run, 0);
-        var enemy = run.Put_Enemies(new Vector3(turret.X + side, 1, turret.Z + ahead))[0];
+        float r = run.Enemy_Hit_Radius();
+        // The lane: 10 to either side of the turret, and 30 ahead plus the half depth (1) of the swept box.
+        var place = where switch
+        {
+            "right" => new Vector3(turret.X + 10 + r + gap, 1, turret.Z + 10),
+            "left" => new Vector3(turret.X - 10 - r - gap, 1, turret.Z + 10),
+            "ahead" => new Vector3(turret.X, 1, turret.Z + 31 + r + gap),
+            "behind" => new Vector3(turret.X, 1, turret.Z - 3),
+            _ => new Vector3(turret.X, 1, turret.Z + 10),
+        };
+        var enemy = run.Put_Enemies(place)[0];
         int before = run.Count_Sounds(run.Turret_Shot_Clip);
 
         run.Host.Click(run.Ui.spawn_turret_btn.GameObject);

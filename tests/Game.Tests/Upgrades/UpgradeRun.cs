@@ -33,13 +33,16 @@ internal sealed class UpgradeRun : IDisposable
         return run;
     }
 
-    /// <summary>A normal run started with the title's play button.</summary>
+    /// <summary>A normal run started with the title's play button; without waves the test fills the field itself.</summary>
     public static UpgradeRun Playing(ulong seed = 7, bool waves = false)
     {
         var run = Title(seed);
         run.Start_Normal_Run();
         if (!waves)
+        {
             run.Spawn.Stop_Auto_Spawn_Enemy();
+            run.Spawn.Enemies_Init();
+        }
         return run;
     }
 
@@ -78,7 +81,12 @@ internal sealed class UpgradeRun : IDisposable
     }
 
     /// <summary>Ordinary enemies of kind 1 standing still at the given places, listed as on the field.</summary>
-    public List<EnemyScript> Put_Enemies(params Vector3[] places)
+    public List<EnemyScript> Put_Enemies(params Vector3[] places) => Put_Enemies(moving: false, places);
+
+    /// <summary>Enemies that drift towards the planet as a wave's would.</summary>
+    public List<EnemyScript> Put_Moving_Enemies(params Vector3[] places) => Put_Enemies(moving: true, places);
+
+    private List<EnemyScript> Put_Enemies(bool moving, Vector3[] places)
     {
         var put = new List<EnemyScript>();
         for (int i = 0; i < places.Length; i++)
@@ -86,13 +94,30 @@ internal sealed class UpgradeRun : IDisposable
             var es = Free_Enemy();
             es.Transform.Position = places[i];
             es.GameObject.SetActive(true);
-            // Held still, so the field stays as the test set it.
-            es.speed = 0;
-            es.is_arrival_to_player = true;
+            if (!moving)
+            {
+                // Held still, so the field stays as the test set it.
+                es.speed = 0;
+                es.is_arrival_to_player = true;
+            }
             Spawn.active_enemies_list.Add(es);
             put.Add(es);
         }
         return put;
+    }
+
+    /// <summary>The radius of an enemy's hit volume, in world units.</summary>
+    public float Enemy_Hit_Radius()
+    {
+        var es = Spawn.enemy1_list[0];
+        var colliders = new List<SphereCollider>();
+        es.GameObject.GetComponentsInChildren(colliders, includeInactive: true);
+        foreach (var c in colliders)
+        {
+            if (c.GameObject.Tag == "Enemy")
+                return c.WorldRadius;
+        }
+        throw new InvalidOperationException("The enemy has no hit volume.");
     }
 
     public List<EnemyScript> Put_Enemies(int count)
