@@ -4,7 +4,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        EngineBench.Run();
+        var results = new List<BenchResult> { EngineBench.Run() };
+        results.AddRange(AudioBench.Run());
+        Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
+        foreach (var r in results)
+            Console.WriteLine($"{r.Scenario,-52} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
         return 0;
     }
 }

@@ -1,4 +1,4 @@
 using Xunit;
 
-// Game tests build games that share class-wide state; they run one at a time.
+// Games keep class-wide state (the managers' instances, the game state): builds run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -222,16 +222,23 @@ public class Transform
 
     internal void MarkDirty()
     {
+        OnLocalChanged();
+        MarkWorldDirty();
+    }
+
+    private void MarkWorldDirty()
+    {
         if (_dirty)
             return;
         _dirty = true;
         for (int i = 0; i < _children.Count; i++)
-            _children[i].MarkDirty();
-        OnChanged();
+            _children[i].MarkWorldDirty();
     }
 
-    /// <summary>Called when this transform or a parent moved.</summary>
-    private protected virtual void OnChanged() { }
+    /// <summary>Called when this transform's own values or its parent changed.</summary>
+    private protected virtual void OnLocalChanged() { }
+
+    internal IReadOnlyList<Transform> Children => _children;
 
     private void Refresh()
     {

@@ -17,7 +17,58 @@ public sealed class RectTransform : Transform
     private Vector2 _anchoredPosition;
     private Vector2 _sizeDelta = new(100f, 100f);
 
+    private bool _cacheValid;
+    private CanvasRect _localRect;
+    private Vector2 _canvasOffset;
+    private Vector2 _canvasScale;
+
     internal RectTransform(GameObject gameObject) : base(gameObject) { }
+
+    // Widgets are drawn and hit-tested every frame: their rectangles are cached until something above changes.
+    private protected override void OnLocalChanged() => Invalidate();
+
+    private void Invalidate()
+    {
+        if (!_cacheValid)
+            return;
+        _cacheValid = false;
+        var children = Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i] is RectTransform r)
+                r.Invalidate();
+        }
+    }
+
+    private void EnsureCache()
+    {
+        if (_cacheValid)
+            return;
+        var parent = Parent as RectTransform;
+        var parentRect = parent is null ? new CanvasRect(Vector2.Zero, new Vector2(CanvasWidth, CanvasHeight)) : parent.LocalRect;
+        var size = parentRect.Size;
+        var aMin = parentRect.Min + size * _anchorMin;
+        var aMax = parentRect.Min + size * _anchorMax;
+        var mySize = (aMax - aMin) + _sizeDelta;
+        var pivotPos = Vector2.Lerp(aMin, aMax, _pivot) + _anchoredPosition;
+        var min = pivotPos - mySize * _pivot;
+        _localRect = new CanvasRect(min, min + mySize);
+        // This rectangle's space maps to the parent's by a scale about the pivot; the parent's maps on to the canvas.
+        var s = new Vector2(LocalScale.X, LocalScale.Y);
+        var offsetInParent = pivotPos - pivotPos * s;
+        if (parent is null)
+        {
+            _canvasScale = s;
+            _canvasOffset = offsetInParent;
+        }
+        else
+        {
+            parent.EnsureCache();
+            _canvasScale = parent._canvasScale * s;
+            _canvasOffset = parent._canvasOffset + parent._canvasScale * offsetInParent;
+        }
+        _cacheValid = true;
+    }
 
     public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; MarkDirty(); } }
 
@@ -55,30 +106,19 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var parent = ParentRect;
-            var size = parent.Size;
-            var aMin = parent.Min + size * _anchorMin;
-            var aMax = parent.Min + size * _anchorMax;
-            var mySize = (aMax - aMin) + _sizeDelta;
-            var pivotPos = Vector2.Lerp(aMin, aMax, _pivot) + _anchoredPosition;
-            var min = pivotPos - mySize * _pivot;
-            return new CanvasRect(min, min + mySize);
+            EnsureCache();
+            return _localRect;
         }
     }
 
     /// <summary>The size of this rectangle in its own units (before any scale).</summary>
     public Vector2 Size => LocalRect.Size;
 
-    private CanvasRect ParentRect => Parent is RectTransform p ? p.LocalRect : new CanvasRect(Vector2.Zero, new Vector2(CanvasWidth, CanvasHeight));
-
     /// <summary>Maps a point of this rectangle's own space to canvas units, through every scale up the chain.</summary>
     public Vector2 ToCanvas(Vector2 local)
     {
-        var r = LocalRect;
-        var pivotPos = r.Min + r.Size * _pivot;
-        var scale = new Vector2(LocalScale.X, LocalScale.Y);
-        var inParent = pivotPos + (local - pivotPos) * scale;
-        return Parent is RectTransform p ? p.ToCanvas(inParent) : inParent;
+        EnsureCache();
+        return _canvasOffset + _canvasScale * local;
     }
 
     /// <summary>The rectangle on the canvas after every scale up the chain (min and max ordered).</summary>
@@ -86,9 +126,9 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var r = LocalRect;
-            var a = ToCanvas(r.Min);
-            var b = ToCanvas(r.Max);
+            EnsureCache();
+            var a = ToCanvas(_localRect.Min);
+            var b = ToCanvas(_localRect.Max);
             return new CanvasRect(Vector2.Min(a, b), Vector2.Max(a, b));
         }
     }
@@ -98,8 +138,8 @@ public sealed class RectTransform : Transform
     {
         get
         {
-            var s = new Vector2(LocalScale.X, LocalScale.Y);
-            return Parent is RectTransform p ? s * p.CanvasScale : s;
+            EnsureCache();
+            return _canvasScale;
         }
     }
 }

@@ -5,13 +5,89 @@ namespace OrbitMath.Game;
 /// <summary>The one entry every host builds the game through.</summary>
 public static class OrbitMathGame
 {
+    public const string CanvasTag = "Canvas";
+
     /// <summary>Builds the whole scene into the host's world. Each build is a program start: class-wide values are reset.</summary>
     public static void Build(GameHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var world = host.World;
-        var camera = world.CreateObject("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>();
+        Reset_Class_Wide_Values();
+        var w = host.World;
+        var looks = new SceneLooks();
+
+        Manager<GameManager>(w, "GameManager");
+        Manager<SaveManager>(w, "SaveManager");
+        var spawn = Manager<SpawnManager>(w, "SpawnManager");
+        var ui = Manager<UiManager>(w, "UiManager");
+        // The sound, advertising and game-services managers set themselves up from here.
+        SoundScene.Build(w, new SoundLibrary());
+        Manager<AdMob>(w, "AdMob");
+        Manager<GpgsManager>(w, "GpgsManager");
+
+        BattlefieldBuilder.Build_Camera(w);
+        BattlefieldBuilder.Build_Planet(w, looks);
+        spawn.bgs = BattlefieldBuilder.Build_Backgrounds(w, looks);
+        spawn.barrier = BattlefieldBuilder.Build_Barrier(w, looks);
+        spawn.mini_turrets = BattlefieldBuilder.Build_Mini_Turrets(w, looks);
+        spawn.bosses = BattlefieldBuilder.Build_Bosses(w, looks);
+        BattlefieldBuilder.Build_Out_Bounds(w);
+        Set_Templates(spawn, looks);
+
+        var damageText = w.CreateObject("Damage_Text");
+        ui.damage_text = damageText.AddComponent<TextMesh>();
+        ui.damage_text.Size = 0.8f;
+
+        ui.game_main = OverlayBuilder.Build(w, ui);
+        Build_Canvas(w, ui);
+    }
+
+    /// <summary>The main canvas; the screens and panels sit under ui_main at the places the roster expects.</summary>
+    private static void Build_Canvas(World w, UiManager ui)
+    {
+        var canvas = w.CreateUiObject("Canvas");
+        canvas.Tag = CanvasTag;
+        canvas.RectTransform!.Stretch();
+        canvas.AddComponent<Canvas>();
+        var uiMain = UiKit.Group(w, "Ui_Main", canvas.Transform);
+        ui.ui_main = uiMain;
+        var t = uiMain.Transform;
+        TitleScreenBuilder.Build_Main_Screen(w, t, ui);        // 0
+        PlayScreenBuilder.Build(w, t, ui);                     // 1
+        PracticeOptionsBuilder.Build(w, t, ui);                // 2
+        TitleScreenBuilder.Build_Game_Over(w, t, ui);          // 3
+        TitleScreenBuilder.Build_Skin_Panel(w, t, ui);         // 4
+        TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui); // 5
+        TitleScreenBuilder.Build_Quit_Panel(w, t, ui);         // 6
+    }
+
+    private static void Set_Templates(SpawnManager spawn, SceneLooks looks)
+    {
+        spawn.player_template = Templates.Player(looks);
+        for (int k = 0; k < 10; k++)
+            spawn.enemy_templates[k] = Templates.Enemy(looks, k);
+        spawn.bullet_template = Templates.Missile(looks);
+        spawn.bomb_template = Templates.Bomb(looks);
+        spawn.spark_effect_template = Templates.Effect(looks, 0, "Spark_Effect");
+        spawn.hit_effect_template = Templates.Effect(looks, 1, "Hit_Effect");
+        spawn.hit_barrier_effect_template = Templates.Effect(looks, 2, "Hit_Barrier_Effect");
+        spawn.hit_explosion_effect_template = Templates.Effect(looks, 3, "Hit_Explosion_Effect");
+        spawn.boss_explosion_effect_template = Templates.Effect(looks, 4, "Boss_Explosion_Effect");
+        spawn.bomb_hit_template = Templates.Effect(looks, 5, "Bomb_Hit_Effect");
+        spawn.turret_nozzel_template = Templates.Effect(looks, 6, "Turret_Nozzel_Effect");
+        spawn.disappear_template = Templates.Effect(looks, 7, "Disappear_Effect");
+    }
+
+    private static T Manager<T>(World w, string name) where T : Component, new() => w.CreateObject(name).AddComponent<T>();
+
+    private static void Reset_Class_Wide_Values()
+    {
+        GameManager.ResetStatics();
+        UiManager.ResetStatics();
+        SpawnManager.ResetStatics();
+        SaveManager.ResetStatics();
+        BarrierScript.ResetStatics();
+        GpgsManager.ResetStatics();
+        SoundManager.Instance = null;
+        AdMob.Instance = null;
     }
 }

@@ -1,0 +1,118 @@
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+/// <summary>The single manager of the user interface: every screen, panel, label and button is reached through it.</summary>
+public sealed partial class UiManager : Component
+{
+    public static UiManager? Inst { get; private set; }
+
+    // Set by the scene.
+    public GameObject ui_main = null!;
+    public GameObject game_main = null!;
+    public TextMesh damage_text = null!;
+    public Label[] retry_texts = new Label[2];
+
+    public SequenceHandle? stop_alarm;
+    public SequenceHandle? stop_bonus_movement;
+    public List<string> toggle_true_list = new();
+    public int total_experience;
+    public int max_experience;
+    public int total_score;
+    public int question_opt_plus1_before_number;
+    public int question_opt_plus2_after_number;
+    public int question_opt_minus1_before_number;
+    public int question_opt_minus2_after_number;
+    public bool is_skin_ware_house_open;
+    public bool is_opt_panel_open;
+    public bool is_tuto_open;
+    public bool is_stats_open;
+    public bool is_question_opt_open;
+    public bool is_ads_played;
+    public bool is_turret_btn_activate_only_once;
+    public bool is_status_explain_showned;
+
+    internal static void ResetStatics() => Inst = null;
+
+    protected override void Awake()
+    {
+        if (Inst is not null && !Inst.GameObject.IsDestroyed)
+        {
+            World.Destroy(GameObject);
+            return;
+        }
+        Inst = this;
+    }
+
+    protected override void Start()
+    {
+        Bind_Roster();
+        max_experience = 2;
+        StartSequence(Start_Up());
+    }
+
+    private IEnumerator<Wait> Start_Up()
+    {
+        while (GameManager.state != State.ui)
+            yield return Wait.Frame;
+        GameManager.state = State.ready;
+        yield return Wait.Seconds(0.02f);
+        Status_Level_Init();
+        SpawnManager.Inst?.Random_BackGround();
+        SoundManager.Instance?.Title_Sound();
+    }
+
+    protected override void Update()
+    {
+        Keep_Answer_Field_Focus();
+
+        if (World.Ui.IsPointerOverWidget())
+            return;
+        var input = World.Input;
+        if (input.BackPressed)
+        {
+            SoundManager.Instance?.Beep_Sound();
+            quit_panel.SetActive(true);
+            World.Clock.TimeScale = 0;
+        }
+        if (GameManager.state == State.ready && input.PointerPressed)
+        {
+            if (is_question_opt_open)
+                Button_Question_Opt_Switch();
+            if (is_opt_panel_open)
+                StartSequence(Opt_Credit_Switch());
+        }
+    }
+
+    /// <summary>The answer field has the keyboard whenever the question panel is up and no other field took it.</summary>
+    private void Keep_Answer_Field_Focus()
+    {
+        if (question_number_pad is null || !question_number_pad.ActiveInHierarchy)
+            return;
+        if (World.Ui.FocusedField is null)
+            World.Ui.Focus(input_field, notifySelect: false);
+    }
+
+    private void Var_Init()
+    {
+        total_score = 0;
+        total_experience = 0;
+        max_experience = 3;
+        is_ads_played = false;
+        is_turret_btn_activate_only_once = false;
+    }
+
+    private static void Start_Fade_Bgm()
+    {
+        var sm = SoundManager.Instance;
+        if (sm is not null && sm.GameObject.ActiveInHierarchy)
+            sm.StartSequence(sm.Fade_Bgm());
+    }
+
+    private static void Start_Fade_Title_Bgm()
+    {
+        var sm = SoundManager.Instance;
+        if (sm is not null && sm.GameObject.ActiveInHierarchy)
+            sm.StartSequence(sm.Fade_Title_Bgm());
+    }
+}

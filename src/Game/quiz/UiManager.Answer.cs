@@ -1,0 +1,33 @@
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+// Answer entry: the typed text is checked against the expected answer; a right one arms the cannon.
+public sealed partial class UiManager
+{
+    /// <summary>The answer field's end of edit (Enter or the pad's confirm key).</summary>
+    public void On_Edit_End(string _number)
+    {
+        // Compared as text: "07" is not "7", and a negative answer needs its minus.
+        if (string.Equals(_number, GameManager.Inst!.question_answer, StringComparison.Ordinal))
+            StartSequence(Edit_End());
+        else
+            SoundManager.Instance?.Wrong_Sound();
+    }
+
+    private IEnumerator<Wait> Edit_End()
+    {
+        state_image.Color = Color.Green;
+        SoundManager.Instance?.Correct_Sound();
+        yield return Wait.Seconds(0.2f);
+        GameManager.Inst!.is_fire = true;
+        Input_Field_Init();
+        Question_Number_Pad_Switch(false);
+    }
+
+    private void Input_Field_Init() => input_field.Text = "";
+
+    public void NumPad_State_Color_Init() => state_image.Color = Color.Red;
+
+    public void Question_Number_Pad_Switch(bool flag) => question_number_pad.SetActive(flag);
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+/// <summary>The practice options panel (ui_main 2): a drawer that slides in from the left over the title.</summary>
+internal static class PracticeOptionsBuilder
+{
+    public const float HiddenX = -722f;
+
+    public static void Build(World w, Transform uiMain, UiManager ui)
+    {
+        // Anchored at the top-left corner by its own left edge: at X 0 it sits on screen, at -722 just off it.
+        var panel = UiKit.Panel(w, "Question_Option_Rect", uiMain, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(720, 1070), UiKit.PanelColor);
+        var t = panel.Transform;
+        UiKit.Text(w, "Title", t, "PRACTICE", 80, UiKit.Top, new Vector2(0, -80), new Vector2(680, 100));
+
+        // Children 1 to 4: the kind toggles, each named by its key; the first is the one switched on by default.
+        var times9 = UiKit.Toggle(w, "9", t, "×  2–9 by 2–9", UiKit.Top, new Vector2(0, -230), new Vector2(640, 100), isOn: true);
+        var times19 = UiKit.Toggle(w, "19", t, "×  10–19 by 2–9", UiKit.Top, new Vector2(0, -345), new Vector2(640, 100), isOn: false);
+        var plus = UiKit.Toggle(w, "plus", t, "+  additions", UiKit.Top, new Vector2(0, -460), new Vector2(640, 100), isOn: false);
+        var minus = UiKit.Toggle(w, "minus", t, "−  subtractions", UiKit.Top, new Vector2(0, -690), new Vector2(640, 100), isOn: false);
+        foreach (var toggle in new[] { times9, times19, plus, minus })
+        {
+            var self = toggle;
+            self.ValueChanged += _ => ui.Question_Toggle_Check(self);
+        }
+
+        // Children 5 to 8: the range fields, usable once their kind is switched on.
+        var plus1 = Range_Field(w, t, "plus1", "from", -570, -150);
+        var plus2 = Range_Field(w, t, "plus2", "below", -570, 150);
+        var minus1 = Range_Field(w, t, "minus1", "from", -800, -150);
+        var minus2 = Range_Field(w, t, "minus2", "below", -800, 150);
+        foreach (var field in new[] { plus1, minus1 })
+        {
+            var self = field;
+            self.EditEnded += _ => ui.Opt_Before_Edit_End(self);
+            self.Selected += _ => ui.Opt_Before_On_Select();
+        }
+        foreach (var field in new[] { plus2, minus2 })
+        {
+            var self = field;
+            self.EditEnded += _ => ui.Opt_After_Edit_End(self);
+            self.Selected += _ => ui.Opt_After_On_Select();
+        }
+
+        UiKit.Button(w, "Practice_Start_Button", t, "START PRACTICE", 56, UiKit.Bottom, new Vector2(0, 70), new Vector2(560, 130),
+            UiKit.AccentColor, ui.Ready_Practice_Start);
+        UiKit.Text(w, "Plus_To", t, "to", 44, UiKit.Top, new Vector2(0, -570), new Vector2(100, 80), color: UiKit.DimText);
+        UiKit.Text(w, "Minus_To", t, "to", 44, UiKit.Top, new Vector2(0, -800), new Vector2(100, 80), color: UiKit.DimText);
+        UiKit.Text(w, "Range_Hint", t, "Numbers from the first box, below the second (up to 100 and 999).", 28,
+            UiKit.Top, new Vector2(0, -880), new Vector2(680, 50), color: UiKit.DimText);
+    }
+
+    private static TextField Range_Field(World w, Transform panel, string name, string placeholder, float y, float x)
+    {
+        var field = UiKit.Field(w, name, panel, UiKit.Top, new Vector2(x, y), new Vector2(220, 90), CharacterValidation.Digits, 4, placeholder, 56);
+        field.Interactable = false;
+        return field;
+    }
+}

@@ -1,0 +1,8 @@
+namespace OrbitMath.Game;
+
+/// <summary>Settings that live outside the scene's objects.</summary>
+public static class SceneSettings
+{
+    /// <summary>The credited music site, opened from the option and credit panel.</summary>
+    public const string credits_url = "https://example.org/orbitmath/music";
+}

@@ -1,0 +1,103 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+/// <summary>The title screen (ui_main 0) and the panels that open over it: game over, skins, options, quit.</summary>
+internal static class TitleScreenBuilder
+{
+    public static void Build_Main_Screen(World w, Transform uiMain, UiManager ui)
+    {
+        var main = UiKit.Group(w, "Main_Screen", uiMain).Transform;
+
+        // main_screen 0 > 0 holds the three start buttons; index 0 practice, 1 normal, 2 hard. Normal shows first.
+        var startArea = UiKit.Group(w, "Start_Area", main).Transform;
+        var startButtons = UiKit.Group(w, "Start_Buttons", startArea).Transform;
+        var size = new Vector2(660, 170);
+        var pos = new Vector2(0, 640);
+        var practice = UiKit.Button(w, "Practice_Start", startButtons, "PRACTICE", 80, UiKit.Bottom, pos, size, UiKit.AccentColor, () => ui.Ready_Game_Start(0));
+        var normal = UiKit.Button(w, "Normal_Start", startButtons, "PLAY", 90, UiKit.Bottom, pos, size, UiKit.ButtonColor, () => ui.Ready_Game_Start(1));
+        var hard = UiKit.Button(w, "Hard_Start", startButtons, "HARD", 90, UiKit.Bottom, pos, size, UiKit.WarnColor, () => ui.Ready_Game_Start(2));
+        practice.GameObject.SetActive(false);
+        normal.GameObject.SetActive(true);
+        hard.GameObject.SetActive(false);
+        UiKit.Button(w, "Mode_Button", startArea, "◀  CHANGE MODE  ▶", 46, UiKit.Bottom, new Vector2(0, 470), new Vector2(560, 100),
+            UiKit.KeyColor, ui.Circle_Start_Btn);
+        UiKit.Text(w, "Mode_Hint", startArea, "Play grows with you · Hard starts big · Practice: you choose", 34,
+            UiKit.Bottom, new Vector2(0, 770), new Vector2(1000, 60), color: UiKit.DimText);
+
+        // main_screen 1: the menu row.
+        var menu = UiKit.Group(w, "Ui_Parent", main).Transform;
+        UiKit.Button(w, "Option_Button", menu, "OPTIONS", 46, UiKit.Bottom, new Vector2(-180, 300), new Vector2(320, 110), UiKit.KeyColor, ui.Ready_Opt_Credit_Switch);
+        UiKit.Button(w, "Skin_Button", menu, "SKINS", 46, UiKit.Bottom, new Vector2(180, 300), new Vector2(320, 110), UiKit.KeyColor, ui.Ready_Skin_Switch);
+
+        // main_screen 2: the title block, which slides up when a title panel opens.
+        var title = UiKit.Box(w, "Title_Screen", main, UiKit.Top, new Vector2(0, 0), new Vector2(1000, 520)).Transform;
+        UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
+        UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 52, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
+    }
+
+    public static void Build_Game_Over(World w, Transform uiMain, UiManager ui)
+    {
+        var panel = UiKit.Panel(w, "Game_Over", uiMain, UiKit.Center, new Vector2(0, 80), new Vector2(880, 900), UiKit.PanelColor);
+        panel.SetActive(false);
+        var t = panel.Transform;
+        UiKit.Text(w, "Title", t, "GAME OVER", 110, UiKit.Top, new Vector2(0, -130), new Vector2(800, 140), color: UiKit.WarnColor);
+        ui.retry_texts[0] = Retry_Button(w, t, "Ads_Retry", "RETRY  (watch an ad)", ui.Ready_Watch_Ads);
+        ui.retry_texts[1] = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry);
+        UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
+        UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 36, UiKit.Top, new Vector2(0, -790), new Vector2(800, 60), color: UiKit.DimText);
+    }
+
+    private static Label Retry_Button(World w, Transform panel, string name, string caption, Action onClick)
+    {
+        var button = UiKit.Button(w, name, panel, caption, 56, UiKit.Top, new Vector2(0, -400), new Vector2(640, 170), UiKit.AccentColor, onClick);
+        button.Transform.GetChild(0).GameObject.RectTransform!.Place(UiKit.Top, new Vector2(0, -20), new Vector2(620, 80));
+        return UiKit.Text(w, "Counter", button.Transform, "1 / 1", 44, UiKit.Bottom, new Vector2(0, 20), new Vector2(300, 60));
+    }
+
+    public static void Build_Skin_Panel(World w, Transform uiMain, UiManager ui)
+    {
+        var panel = UiKit.Panel(w, "Skin_Panel", uiMain, UiKit.Center, new Vector2(0, 200), new Vector2(900, 900), UiKit.PanelColor);
+        panel.SetActive(false);
+        var t = panel.Transform;
+        UiKit.Text(w, "Title", t, "SKINS", 90, UiKit.Top, new Vector2(0, -110), new Vector2(800, 120));
+        UiKit.Text(w, "Body1", t, "Your cannon wears the classic", 48, UiKit.Top, new Vector2(0, -300), new Vector2(840, 70));
+        UiKit.Text(w, "Body2", t, "sky-blue finish for now.", 48, UiKit.Top, new Vector2(0, -370), new Vector2(840, 70));
+        UiKit.Text(w, "Body3", t, "New looks are on their way!", 48, UiKit.Top, new Vector2(0, -470), new Vector2(840, 70), color: UiKit.DimText);
+        UiKit.Button(w, "Close", t, "CLOSE", 52, UiKit.Bottom, new Vector2(0, 90), new Vector2(420, 120), UiKit.ButtonColor, ui.Ready_Skin_Switch);
+    }
+
+    public static void Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
+    {
+        var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -120), new Vector2(940, 1000), UiKit.PanelColor);
+        panel.SetActive(false);
+        var t = panel.Transform;
+        UiKit.Text(w, "Title", t, "OPTIONS", 90, UiKit.Top, new Vector2(0, -100), new Vector2(800, 120));
+        // Child 1: the music volume slider, which the sound manager looks up by this place.
+        var sliderGo = UiKit.Box(w, "Volume_Slider", t, UiKit.Top, new Vector2(0, -330), new Vector2(720, 70));
+        var slider = sliderGo.AddComponent<Slider>();
+        slider.MinValue = 0;
+        slider.MaxValue = 1;
+        slider.Value = 1;
+        UiKit.Text(w, "Volume_Label", t, "Music volume", 50, UiKit.Top, new Vector2(0, -230), new Vector2(800, 70));
+        UiKit.Text(w, "Credits_Title", t, "CREDITS", 60, UiKit.Top, new Vector2(0, -480), new Vector2(800, 80));
+        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 40, UiKit.Top, new Vector2(0, -570), new Vector2(880, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 40, UiKit.Top, new Vector2(0, -630), new Vector2(880, 60), color: UiKit.DimText);
+        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -760), new Vector2(620, 110), UiKit.AccentColor, ui.TunewellLink);
+        UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 70), new Vector2(400, 110), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
+    }
+
+    public static void Build_Quit_Panel(World w, Transform uiMain, UiManager ui)
+    {
+        // A full-screen veil, so nothing behind it takes a tap while the question is up.
+        var veil = UiKit.Group(w, "Quit_Panel", uiMain, active: false);
+        var image = veil.AddComponent<Image>();
+        image.Color = new Color(0, 0, 0, 0.6f);
+        image.Shape = ImageShape.Rectangle;
+        var box = UiKit.Panel(w, "Box", veil.Transform, UiKit.Center, new Vector2(0, 100), new Vector2(860, 520), UiKit.PanelColor).Transform;
+        UiKit.Text(w, "Question", box, "Leave OrbitMath?", 72, UiKit.Top, new Vector2(0, -130), new Vector2(800, 100));
+        UiKit.Button(w, "Yes", box, "YES", 56, UiKit.Bottom, new Vector2(-200, 80), new Vector2(340, 130), UiKit.WarnColor, ui.Quit);
+        UiKit.Button(w, "No", box, "NO", 56, UiKit.Bottom, new Vector2(200, 80), new Vector2(340, 130), UiKit.ButtonColor, ui.No_Quit);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+/// <summary>Small widget factory for the scene builders: groups, panels, labels, buttons, fields and toggles.</summary>
+internal static class UiKit
+{
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+    public static readonly Vector2 TopLeft = new(0f, 1f);
+    public static readonly Vector2 TopRight = new(1f, 1f);
+
+    public static readonly Color PanelColor = new(0.08f, 0.11f, 0.2f, 0.94f);
+    public static readonly Color ButtonColor = Color.FromHex(0x2F6FED);
+    public static readonly Color AccentColor = Color.FromHex(0x19C3A6);
+    public static readonly Color WarnColor = Color.FromHex(0xE94F64);
+    public static readonly Color KeyColor = Color.FromHex(0x26324D);
+    public static readonly Color TextColor = Color.FromHex(0xF4F7FF);
+    public static readonly Color DimText = Color.FromHex(0xA9B4CF);
+
+    /// <summary>An empty group over the whole parent: it takes no taps.</summary>
+    public static GameObject Group(World world, string name, Transform? parent, bool active = true)
+    {
+        var go = world.CreateUiObject(name, parent);
+        go.RectTransform!.Stretch();
+        go.SetActive(active);
+        return go;
+    }
+
+    /// <summary>An empty group at a fixed place.</summary>
+    public static GameObject Box(World world, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = world.CreateUiObject(name, parent);
+        go.RectTransform!.Place(anchor, pos, size);
+        return go;
+    }
+
+    /// <summary>A panel with a rounded background; <paramref name="blocks"/> false lets taps through to the field.</summary>
+    public static GameObject Panel(World world, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size,
+        Color color, bool blocks = true)
+    {
+        var go = Box(world, name, parent, anchor, pos, size);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = 36f;
+        image.RaycastTarget = blocks;
+        return go;
+    }
+
+    public static Label Text(World world, string name, Transform parent, string text, float fontSize, Vector2 anchor,
+        Vector2 pos, Vector2 size, TextAlignment alignment = TextAlignment.Center, Color? color = null)
+    {
+        var go = Box(world, name, parent, anchor, pos, size);
+        var label = go.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Alignment = alignment;
+        label.Color = color ?? TextColor;
+        return label;
+    }
+
+    /// <summary>A label that fills its parent.</summary>
+    public static Label Caption(World world, Transform parent, string text, float fontSize, Color? color = null)
+    {
+        var go = world.CreateUiObject("Text", parent);
+        go.RectTransform!.Stretch();
+        var label = go.AddComponent<Label>();
+        label.Text = text;
+        label.FontSize = fontSize;
+        label.Color = color ?? TextColor;
+        return label;
+    }
+
+    /// <summary>A button: background, caption as its first child, and the press handler.</summary>
+    public static Button Button(World world, string name, Transform parent, string caption, float fontSize, Vector2 anchor,
+        Vector2 pos, Vector2 size, Color color, Action onClick)
+    {
+        var go = Box(world, name, parent, anchor, pos, size);
+        var image = go.AddComponent<Image>();
+        image.Color = color;
+        image.CornerRadius = Math.Min(size.Y * 0.3f, 40f);
+        var button = go.AddComponent<Button>();
+        button.Clicked += onClick;
+        Caption(world, go.Transform, caption, fontSize);
+        return button;
+    }
+
+    public static TextField Field(World world, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size,
+        CharacterValidation validation, int limit, string placeholder, float fontSize)
+    {
+        var go = Box(world, name, parent, anchor, pos, size);
+        var field = go.AddComponent<TextField>();
+        field.Validation = validation;
+        field.CharacterLimit = limit;
+        field.Placeholder = placeholder;
+        field.FontSize = fontSize;
+        return field;
+    }
+
+    /// <summary>A toggle named by its key, with its caption as first child.</summary>
+    public static Toggle Toggle(World world, string name, Transform parent, string caption, Vector2 anchor, Vector2 pos,
+        Vector2 size, bool isOn)
+    {
+        var go = Box(world, name, parent, anchor, pos, size);
+        var image = go.AddComponent<Image>();
+        image.Color = KeyColor;
+        image.CornerRadius = 24f;
+        var toggle = go.AddComponent<Toggle>();
+        toggle.SetIsOnWithoutNotify(isOn);
+        Text(world, "Text", go.Transform, caption, 50f, new Vector2(0f, 0.5f), new Vector2(130f, 0f),
+            new Vector2(size.X - 150f, size.Y), TextAlignment.Left);
+        return toggle;
+    }
+}
