@@ -12,7 +12,7 @@ public static class BarLooks
 {
     public const float EnemyWidth = 1.2f;
     public const float BossWidth = 3.2f;
-    public const float BarrierWidth = 4f;
+    public const float BarrierWidth = 6f;
     public const float CannonWidth = 1f;
 
     private static readonly Mesh s_enemyFill = Fill("bar_enemy", EnemyWidth, 0.12f);

@@ -33,7 +33,7 @@ public static class BarrierLooks
 
     /// <summary>A steady cyan sheen over the shell; its own material, never flashed.</summary>
     public static Look Glow(float diameter) =>
-        new(s_glow, new Material("barrier_glow", Cyan.Scaled(0.22f)) { Transparent = true, Additive = true, Emission = 1f, Rim = 1f }, diameter);
+        new(s_glow, new Material("barrier_glow", Cyan.Scaled(0.12f)) { Transparent = true, Additive = true, Emission = 1f, Rim = 1f }, diameter);
 
     public static Look Rim(float diameter) =>
         new(s_rim, new Material("barrier_rim", Cyan) { Emission = 1f, Rim = 0.5f }, diameter);

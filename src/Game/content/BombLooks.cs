@@ -18,7 +18,7 @@ public static class BombLooks
     public const float Scale = 1.4f;
 
     /// <summary>Radius of the bomb's hit volume on an unscaled child, in world units.</summary>
-    public const float HitRadius = 0.5f;
+    public const float HitRadius = 0.6f;
 
     private static readonly string[] s_names = ["Damage", "Knockback", "Pause", "Remove"];
 

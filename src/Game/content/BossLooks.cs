@@ -14,11 +14,16 @@ public static class BossLooks
         ["Spore Mother", "Urchin King", "Ring Lord", "Cube Fortress", "Golden Halo",
          "Crystal Throne", "Mine Titan", "Gyro Core", "Mothership", "Star Fortress"];
 
-    private static readonly float[] s_scales = [3.0f, 3.1f, 3.2f, 3.4f, 3.5f, 3.6f, 3.8f, 3.9f, 4.1f, 4.4f];
+    private static readonly float[] s_scales = [3.2f, 3.3f, 3.4f, 3.6f, 3.7f, 3.8f, 4.0f, 4.1f, 4.3f, 4.6f];
 
-    // More panels and less open sky as the phases go on.
-    private static readonly int[] s_segments = [3, 3, 4, 4, 5, 5, 6, 6, 7, 8];
-    private static readonly float[] s_coverage = [0.34f, 0.37f, 0.4f, 0.42f, 0.45f, 0.47f, 0.5f, 0.52f, 0.55f, 0.58f];
+    // More panels, so less open sky, as the phases go on.
+    private static readonly int[] s_segments = [3, 3, 4, 4, 5, 5, 6, 6, 6, 6];
+
+    // Panels are small and hug the boss: even when the shield stops turning (the boss has reached the barrier)
+    // with a panel straight in front of the cannon, a shot past that panel's edge still reaches the boss.
+    private const float HitShare = 0.45f;
+    private const float PanelShare = 0.13f;
+    private const float PanelClearance = 0.1f;
 
     private static readonly Mesh[] s_bodies = MakeBodies();
     private static readonly ShieldLook[] s_shields = MakeShields();
@@ -42,10 +47,10 @@ public static class BossLooks
         {
             int n = s_segments[p - 1];
             float radius = ShieldRadiusOf(p);
-            float halfWidth = s_coverage[p - 1] * 180f / n;
+            float hit = PanelHitRadiusOf(p);
+            float halfWidth = MathF.Asin(hit / radius) * 180f / MathF.PI;
             var mesh = new Mesh("boss_shield_" + p, () => ShapeKit.DoubleSided(
-                ShapeKit.SpherePatch(radius, halfWidth, 32f, 8, 6, PanelShade)));
-            float hit = radius * MathF.Sin(halfWidth * MathF.PI / 180f);
+                ShapeKit.SpherePatch(radius, halfWidth, 30f, 6, 6, PanelShade)));
             shields[p - 1] = new ShieldLook(n, radius, mesh, hit);
         }
         return shields;
@@ -69,7 +74,9 @@ public static class BossLooks
         return ShapeKit.Shade(edge > 0.8f ? 1f : 0.55f);
     }
 
-    private static float ShieldRadiusOf(int phase) => s_scales[phase - 1] * 0.5f * 1.5f;
+    private static float PanelHitRadiusOf(int phase) => s_scales[phase - 1] * PanelShare;
+
+    private static float ShieldRadiusOf(int phase) => s_scales[phase - 1] * HitShare + PanelHitRadiusOf(phase) + PanelClearance;
 
     public static string Name(int phase) => s_names[Index(phase)];
 
@@ -81,7 +88,7 @@ public static class BossLooks
     public static float Scale(int phase) => s_scales[Index(phase)];
 
     /// <summary>Radius of the boss's hit volume (layer 10), in world units.</summary>
-    public static float HitRadius(int phase) => Scale(phase) * 0.45f;
+    public static float HitRadius(int phase) => Scale(phase) * HitShare;
 
     public static float BarHeight(int phase) => Scale(phase) * 0.5f + 0.6f;
 

@@ -14,7 +14,7 @@ public static class EnemyLooks
         ["Spore", "Urchin", "Ringed", "Studded cube", "Donut", "Crystal cluster", "Mine", "Gyro", "Saucer", "Star cube"];
 
     // World units across; later kinds are bigger, so they read as tougher (compact shapes get a little extra).
-    private static readonly float[] s_scales = [1.0f, 1.1f, 1.2f, 1.4f, 1.3f, 1.5f, 1.4f, 1.45f, 1.5f, 1.7f];
+    private static readonly float[] s_scales = [1.3f, 1.45f, 1.55f, 1.8f, 1.7f, 1.95f, 1.8f, 1.9f, 1.95f, 2.2f];
 
     private static readonly Mesh[] s_bodies = MakeBodies();
 
