@@ -54,4 +54,53 @@ public class BossShieldTests
         a.Color = new Color(1, 1, 0, 0.35f);
         Assert.Equal(ShieldLook.RestColor, b.Color);
     }
+
+    [Theory]
+    [MemberData(nameof(Phases))]
+    public void A_boss_that_reached_the_barrier_can_be_hit_however_its_shield_stopped(int phase)
+    {
+        // Once a boss has arrived its shield stops turning. Seen from the cannon, some straight shot at flight height
+        // must reach the boss before any panel, or the fight could never end.
+        var shield = BossLooks.Shield(phase);
+        float missile = MissileLooks.HitRadius(phase);
+        var cannon = new Vector2(BulletScript.Pool_Position.X, BulletScript.Pool_Position.Z);
+        var boss = new Vector2(0, EnemyScript.ArrivalZ);
+        float bossReach = BossLooks.HitRadius(phase) + missile;
+        float panelReach = shield.SegmentHitRadius + missile;
+        for (int turn = 0; turn < 360; turn += 3)
+        {
+            bool open = false;
+            for (float aim = -60; aim <= 60 && !open; aim += 0.25f)
+            {
+                float a = aim * MathF.PI / 180f;
+                var dir = new Vector2(MathF.Sin(a), MathF.Cos(a));
+                float toBoss = FirstTouch(cannon, dir, boss, bossReach);
+                if (toBoss < 0)
+                    continue;
+                open = true;
+                for (int i = 0; i < shield.SegmentCount && open; i++)
+                {
+                    float angle = (turn + shield.SegmentAngle(i)) * MathF.PI / 180f;
+                    var centre = boss + shield.Radius * new Vector2(MathF.Sin(angle), MathF.Cos(angle));
+                    float toPanel = FirstTouch(cannon, dir, centre, panelReach);
+                    if (toPanel >= 0 && toPanel <= toBoss)
+                        open = false;
+                }
+            }
+            Assert.True(open, $"with the shield stopped at {turn} degrees no shot reaches boss {phase}");
+        }
+    }
+
+    // Distance along the ray to the first touch of a circle, or -1.
+    private static float FirstTouch(Vector2 origin, Vector2 dir, Vector2 centre, float radius)
+    {
+        var oc = origin - centre;
+        float b = Vector2.Dot(oc, dir);
+        float c = oc.LengthSquared() - radius * radius;
+        float disc = b * b - c;
+        if (disc < 0)
+            return -1;
+        float t = -b - MathF.Sqrt(disc);
+        return t >= 0 ? t : (c <= 0 ? 0 : -1);
+    }
 }

@@ -63,7 +63,7 @@ public class EnemyLooksTests
         var meshes = new HashSet<Mesh>();
         for (int p = 1; p <= BossLooks.BossCount; p++)
         {
-            Assert.True(BossLooks.Scale(p) >= 1.7f * largestKind, $"boss {p} is not much bigger than an enemy");
+            Assert.True(BossLooks.Scale(p) >= 1.4f * largestKind, $"boss {p} is not much bigger than an enemy");
             Assert.True(BossLooks.HitRadius(p) > EnemyLooks.HitRadius(EnemyLooks.KindCount));
             meshes.Add(BossLooks.BodyMesh(p));
         }

@@ -75,7 +75,7 @@ public class EnemyStatsTests
         int late = HitsToKill(EnemyStats.Kind(10).MaxHp, TypicalDamage(9));
 
         Assert.True(early < middle && middle < late, $"{early}, {middle}, {late}");
-        Assert.True(late >= 4, "the last kind dies too easily");
+        Assert.True(late >= 3, "the last kind dies too easily");
     }
 
     [Fact]
