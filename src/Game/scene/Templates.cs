@@ -33,7 +33,7 @@ internal static class Templates
 
     /// <summary>
     /// Stored inactive: its clones stay free in their pool until a wave switches them on. Child 0 is the tumbling
-    /// body, child 1 the hit-point bar; then the hit volume, the strike on the barrier and the bar's back plate.
+    /// body, child 1 the hit-point bar; then the hit volume with the strike on the barrier, and the bar's back plate.
     /// </summary>
     public static Prefab Enemy(SceneLooks looks, int kindIndex) => new("Enemy_" + (kindIndex + 1), (w, parent) =>
     {
@@ -49,17 +49,13 @@ internal static class Templates
         looks.Enemies[kindIndex].CreateChild(w, root.Transform, "Body");
         var bar = BarLooks.Offset(BarLooks.EnemyWidth, EnemyLooks.BarHeight(kind));
         looks.EnemyBarFill.CreateChild(w, root.Transform, "Hp_Bar", bar);
-        float radius = EnemyLooks.HitRadius(kind);
+        // One volume is both what missiles hit and what strikes the barrier: half the volumes on a full field, and
+        // its front reaches the barrier's face before the enemy reaches the line where it would stop.
         var hit = w.CreateObject("Hit", root.Transform);
         hit.Tag = "Enemy";
         hit.Layer = EnemyLayer;
-        hit.AddComponent<SphereCollider>().Radius = radius;
-        var attack = w.CreateObject("Attack", root.Transform);
-        attack.AddComponent<AttackScript>().damage = stats.AttackDamage;
-        // Just ahead of the body, towards the planet.
-        var reach = attack.AddComponent<SphereCollider>();
-        reach.Radius = 0.3f;
-        reach.Center = new Vector3(0, 0, -radius);
+        hit.AddComponent<SphereCollider>().Radius = EnemyLooks.HitRadius(kind);
+        hit.AddComponent<AttackScript>().damage = stats.AttackDamage;
         looks.EnemyBarBack.CreateChild(w, root.Transform, "Hp_Bar_Back", bar);
         return root;
     });
