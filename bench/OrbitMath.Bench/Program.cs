@@ -4,8 +4,12 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        // "desktop": frame cost in a real window under the current display (see DesktopBench).
+        if (args.Length > 0 && args[0] == "desktop")
+            return DesktopBench.Run(args[1..]);
         var results = new List<BenchResult> { EngineBench.Run() };
         results.AddRange(AudioBench.Run());
+        results.Add(StartupBench.Run());
         results.AddRange(BattleBench.Run());
         Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
         foreach (var r in results)

@@ -1,10 +1,40 @@
+using System.Security.Cryptography;
+
 namespace OrbitMath.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("The desktop program is being built.");
-        return 0;
+        var stderr = Console.Error;
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine($"OrbitMath: {error}");
+            stderr.WriteLine();
+            stderr.WriteLine(DesktopOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+        if (DisplayCheck.MissingDisplayReason(Environment.GetEnvironmentVariable) is { } reason)
+        {
+            stderr.WriteLine($"OrbitMath: {reason}.");
+            return 1;
+        }
+        using var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), stderr);
+        ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        try
+        {
+            return new DesktopApp(options, platform, stderr).Run(seed);
+        }
+        catch (Exception e)
+        {
+            platform.LogQuiet(e.ToString());
+            stderr.WriteLine($"OrbitMath: stopped by an error: {e.Message} (details in {platform.LogPath}).");
+            return 1;
+        }
     }
 }

@@ -123,6 +123,25 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void An_object_that_destroys_itself_when_created_gets_no_first_run_or_update()
+    {
+        var journal = new List<string>();
+        using var host = TestScene.Create(w =>
+        {
+            var dup = w.CreateObject("dup");
+            dup.AddComponent<Probe>().Journal = journal;
+            dup.AddComponent<SelfDestroyer>();
+        });
+        host.RunFrames(2);
+        Assert.Equal(new[] { "dup.created", "dup.enabled", "dup.disabled", "dup.destroyed" }, journal);
+    }
+
+    private sealed class SelfDestroyer : Component
+    {
+        protected override void Awake() => World.Destroy(GameObject);
+    }
+
+    [Fact]
     public void Depth_first_queries_follow_child_order_and_skip_inactive_branches_unless_asked()
     {
         GameObject? root = null;

@@ -18,4 +18,16 @@ public sealed class StartUpTests
         Assert.True(host.RunUntil(() => GameManager.state == State.ready, 0.2f));
         Assert.Equal(new[] { State.spawn, State.ui, State.ready }, seen);
     }
+
+    [Fact]
+    public void The_title_music_starts_a_fiftieth_of_a_second_after_ready()
+    {
+        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { FrameTime = 0.005f });
+        Assert.True(host.RunUntil(() => GameManager.state == State.ready, 0.2f));
+        var title = SoundManager.Instance!.bgmClips[^1].Name;
+        host.RunSeconds(0.01f);
+        Assert.DoesNotContain(host.Sounds, s => s.Clip == title);
+        host.RunSeconds(0.02f);
+        Assert.Single(host.Sounds, s => s.Clip == title && s.Player == "bgmSource");
+    }
 }

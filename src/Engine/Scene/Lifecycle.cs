@@ -169,14 +169,20 @@ internal sealed class Lifecycle
         c.OnDisable();
     }
 
-    public void RunStarts()
+    public void RunStarts(bool onlyWhileSuspended = false)
     {
+        if (onlyWhileSuspended)
+        {
+            RunSuspendedStarts();
+            return;
+        }
         // Components enabled by a first-run callback get theirs in the same pass.
         for (int i = 0; i < _startQueue.Count; i++)
         {
             var c = _startQueue[i];
             c.StartQueued = false;
-            if (c.IsEnabled && !c.Started)
+            // An object waiting to be destroyed (a duplicate manager, say) does nothing more.
+            if (c.IsEnabled && !c.Started && !c.GameObject.DestroyQueued)
             {
                 c.Started = true;
                 c.Start();
@@ -185,15 +191,38 @@ internal sealed class Lifecycle
         _startQueue.Clear();
     }
 
-    public void RunUpdates()
+    public void RunUpdates(bool onlyWhileSuspended = false)
     {
         int count = _behaviours.Count;
         for (int i = 0; i < count; i++)
         {
             var c = _behaviours[i];
-            if (c is not null && c.Started)
+            if (c is not null && c.Started && (!onlyWhileSuspended || c is IRunsWhileSuspended))
                 c.Update();
         }
+    }
+
+    // The rest keep their place in the queue and start in the first frame after the world resumes.
+    private void RunSuspendedStarts()
+    {
+        int kept = 0;
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            if (c is not IRunsWhileSuspended)
+            {
+                _startQueue[kept++] = c;
+                continue;
+            }
+            c.StartQueued = false;
+            // An object waiting to be destroyed (a duplicate manager, say) does nothing more.
+            if (c.IsEnabled && !c.Started && !c.GameObject.DestroyQueued)
+            {
+                c.Started = true;
+                c.Start();
+            }
+        }
+        _startQueue.RemoveRange(kept, _startQueue.Count - kept);
     }
 
     public void RunFixedUpdates()

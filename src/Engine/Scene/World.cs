@@ -3,7 +3,7 @@ using System.Numerics;
 namespace OrbitMath.Engine;
 
 /// <summary>The scene: its objects, its clock and the services every component reaches through it.</summary>
-public sealed class World
+public sealed partial class World
 {
     private readonly List<GameObject> _roots = new(64);
     private int _nextObjectId;
@@ -230,6 +230,11 @@ public sealed class World
     /// <summary>Runs one frame in the documented order (the host draws afterwards).</summary>
     public void Frame(float deltaTime)
     {
+        if (IsSuspended)
+        {
+            SuspendedFrame(deltaTime);
+            return;
+        }
         Clock.BeginFrame(deltaTime);
         Clock.InFixedStep = true;
         while (Clock.TakeFixedStep())

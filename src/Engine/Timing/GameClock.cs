@@ -25,7 +25,7 @@ public sealed class GameClock
 
     public double UnscaledTime { get; private set; }
 
-    /// <summary>Frames begun so far; the first frame is 1.</summary>
+    /// <summary>Game frames begun so far (frames of a suspended world do not count); the first frame is 1.</summary>
     public long FrameCount { get; private set; }
 
     public int TargetFrameRate { get; set; } = -1;
@@ -55,6 +55,17 @@ public sealed class GameClock
         ScaledFrameTime = dt * _timeScale;
         Time += ScaledFrameTime;
         _fixedAccumulator += ScaledFrameTime;
+    }
+
+    /// <summary>A frame of a suspended world: real time passes, game time and the frame count stand still.</summary>
+    internal void BeginSuspendedFrame(float deltaTime)
+    {
+        if (float.IsNaN(deltaTime) || deltaTime < 0)
+            deltaTime = 0;
+        float dt = Math.Min(deltaTime, MaxFrameTime);
+        UnscaledDeltaTime = dt;
+        UnscaledTime += dt;
+        ScaledFrameTime = 0;
     }
 
     internal bool TakeFixedStep()

@@ -6,6 +6,9 @@ public sealed class Canvas : Component
     /// <summary>Canvases with a higher order are drawn over lower ones and take the pointer first.</summary>
     public int SortOrder { get; set; }
 
+    /// <summary>Takes the pointer while the world is suspended (an overlay such as a full-screen advertisement).</summary>
+    public bool RunsWhileSuspended { get; set; }
+
     protected internal override void OnEnable()
     {
         var list = World.Canvases;

@@ -56,9 +56,23 @@ public sealed class UiEvents
     {
         Widget? hit = null;
         var canvases = _world.Canvases;
+        bool suspended = _world.IsSuspended;
         for (int i = 0; i < canvases.Count; i++)
-            HitTest(canvases[i].GameObject, canvasPoint, ref hit);
+        {
+            if (!suspended || canvases[i].RunsWhileSuspended)
+                HitTest(canvases[i].GameObject, canvasPoint, ref hit);
+        }
         return hit;
+    }
+
+    /// <summary>Drops the press in progress without a click, as a phone cancels a touch when another screen comes up.</summary>
+    internal void CancelGesture()
+    {
+        if (_pressTarget is not null)
+            _pressTarget.IsPressed = false;
+        _pressTarget = null;
+        _gestureOnWidget = false;
+        _overWidget = false;
     }
 
     private static void HitTest(GameObject go, Vector2 p, ref Widget? hit)
@@ -138,7 +152,7 @@ public sealed class UiEvents
         {
             _gestureOnWidget = hovered is not null;
             _pressTarget = under is { Interactable: true } ? under : null;
-            bool keepsFocus = _pressTarget is Button { KeepsFocus: true } || _pressTarget == FocusedField;
+            bool keepsFocus = _pressTarget is Button { KeepsFocus: true } || _pressTarget == FocusedField || _world.IsSuspended;
             if (FocusedField is not null && !keepsFocus)
                 ClearFocus(notify: true);
             if (_pressTarget is not null)
@@ -170,7 +184,8 @@ public sealed class UiEvents
         }
 
         var field = FocusedField;
-        if (field is not null)
+        // The game's field keeps the keyboard for when the world resumes; nothing is typed into it meanwhile.
+        if (field is not null && !_world.IsSuspended)
         {
             if (!field.GameObject.ActiveInHierarchy || !field.Interactable)
             {

@@ -68,7 +68,12 @@ public sealed partial class SpawnManager : Component
         Inst = this;
     }
 
-    protected override void Start() => StartSequence(Start_Up());
+    protected override void Start()
+    {
+        if (Inst != this)
+            return;
+        StartSequence(Start_Up());
+    }
 
     private IEnumerator<Wait> Start_Up()
     {

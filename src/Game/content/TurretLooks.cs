@@ -15,6 +15,9 @@ public static class TurretLooks
     public static readonly Vector3 BarrelOffset = new(0, 0.04f, 0.08f);
     public static readonly Vector3 NozzelOffset = new(0, 0, 0.36f);
 
+    /// <summary>How far the head sinks into the base while the turret is off.</summary>
+    public const float HeadSink = 0.22f;
+
     private static readonly Color Hull = Color.FromHex(0x5E6E8C);
     private static readonly Color Plate = Color.FromHex(0xD9E4F2);
     private static readonly Color Accent = Color.FromHex(0x3FE8FF);

@@ -32,6 +32,8 @@ public sealed class BarrierScript : Component
 
     protected override void Start()
     {
+        if (Inst != this)
+            return;
         hp_bar = Transform.GetChild(1).GameObject;
         mr = Transform.GetChild(2).GameObject.GetComponent<MeshRenderer>();
         cam = World.MainCamera?.GameObject.GetComponent<CameraManager>();

@@ -6,6 +6,7 @@ namespace OrbitMath.Game;
 public sealed class TurretScript : Component
 {
     public int target_mask;
+    public Animator? anim;
     public GameObject? nozzel;
     public float current_time;
     public bool is_start;

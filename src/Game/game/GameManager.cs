@@ -71,7 +71,12 @@ public sealed class GameManager : Component
         Inst = this;
     }
 
-    protected override void Start() => Var_Init();
+    protected override void Start()
+    {
+        if (Inst != this)
+            return;
+        Var_Init();
+    }
 
     /// <summary>Run-start values; the mode, the bonus flag, the question, the aim and the barrier maximum are kept.</summary>
     public void Var_Init()

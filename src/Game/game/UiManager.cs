@@ -46,6 +46,9 @@ public sealed partial class UiManager : Component
 
     protected override void Start()
     {
+        // A duplicate that removed itself does nothing more.
+        if (Inst != this)
+            return;
         Bind_Roster();
         max_experience = 2;
         StartSequence(Start_Up());

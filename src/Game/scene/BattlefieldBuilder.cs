@@ -82,6 +82,11 @@ internal static class BattlefieldBuilder
             var nozzel = w.CreateObject("Nozzel", barrel.Transform);
             nozzel.Transform.LocalPosition = TurretLooks.NozzelOffset;
             script.nozzel = nozzel;
+            // The head sinks into its base while off; "is_start" raises it.
+            var anim = turret.AddComponent<Animator>();
+            script.anim = anim;
+            var down = Pose.Of(head.Transform) with { Position = TurretLooks.HeadOffset - new Vector3(0, TurretLooks.HeadSink, 0) };
+            anim.AddTrack("is_start", head.Transform, down, Pose.Of(head.Transform), 0.4f);
         }
         return group;
     }

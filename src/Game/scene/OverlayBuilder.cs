@@ -6,6 +6,8 @@ namespace OrbitMath.Game;
 /// <summary>The battlefield overlay (game_main): the barrier's hit points and the bonus target, under the main UI.</summary>
 internal static class OverlayBuilder
 {
+    private const float LabelLift = 170f;
+
     public static GameObject Build(World w, UiManager ui)
     {
         var root = w.CreateUiObject("Game_Main");
@@ -13,13 +15,14 @@ internal static class OverlayBuilder
         // Drawn under the screens and panels, so nothing of the overlay takes a tap meant for them.
         root.AddComponent<Canvas>().SortOrder = -1;
 
-        // 0: the hit-point display, just above the number pad; the bonus flies in its layout, from its bottom edge.
+        // 0: the hit-point display; the bonus flies in its layout, from its bottom edge. The labels sit higher, on the
+        // barrier's dome above the number pad.
         var hp = UiKit.Box(w, "Barrier_Hp", root.Transform, UiKit.Bottom, new Vector2(0, 280), new Vector2(1080, 100));
         hp.SetActive(false);
         var t = hp.Transform;
-        UiKit.Text(w, "Barrier_Hp_Text1", t, "100", 56, UiKit.Center, new Vector2(-80, 0), new Vector2(150, 80), TextAlignment.Right);
-        UiKit.Text(w, "Slash", t, "/", 56, UiKit.Center, Vector2.Zero, new Vector2(40, 80), color: UiKit.DimText);
-        UiKit.Text(w, "Barrier_Hp_Text2", t, "100", 56, UiKit.Center, new Vector2(80, 0), new Vector2(150, 80), TextAlignment.Left);
+        UiKit.Text(w, "Barrier_Hp_Text1", t, "100", 56, UiKit.Center, new Vector2(-80, LabelLift), new Vector2(150, 80), TextAlignment.Right);
+        UiKit.Text(w, "Slash", t, "/", 56, UiKit.Center, new Vector2(0, LabelLift), new Vector2(40, 80), color: UiKit.DimText);
+        UiKit.Text(w, "Barrier_Hp_Text2", t, "100", 56, UiKit.Center, new Vector2(80, LabelLift), new Vector2(150, 80), TextAlignment.Left);
 
         var bonus = UiKit.Box(w, "Bonus", t, UiKit.Bottom, new Vector2(700, 1100), new Vector2(110, 110));
         bonus.RectTransform!.Pivot = UiKit.Center;

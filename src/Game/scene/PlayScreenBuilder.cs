@@ -39,7 +39,7 @@ internal static class PlayScreenBuilder
 
         // 3: the question panel: question, answer with its indicator, number pad.
         var pad = UiKit.Group(w, "Question_Number_Pad", screen).Transform;
-        var question = UiKit.Panel(w, "Question", pad, UiKit.Top, new Vector2(0, -215), new Vector2(640, 140), new Color(0.05f, 0.07f, 0.14f, 0.8f)).Transform;
+        var question = UiKit.Panel(w, "Question", pad, UiKit.Top, new Vector2(0, -215), new Vector2(620, 140), new Color(0.05f, 0.07f, 0.14f, 0.8f)).Transform;
         UiKit.Text(w, "Question1", question, "", 110, UiKit.Center, new Vector2(-120, 0), new Vector2(240, 140));
         UiKit.Text(w, "Sign", question, "", 110, UiKit.Center, Vector2.Zero, new Vector2(100, 140), color: Color.FromHex(0xFFD166));
         UiKit.Text(w, "Question2", question, "", 110, UiKit.Center, new Vector2(120, 0), new Vector2(240, 140));
@@ -65,8 +65,8 @@ internal static class PlayScreenBuilder
         // 6: the stats tab, which follows the panel down when it opens.
         UiKit.Button(w, "Stat_Moving_Btn", screen, "STATS", 46, UiKit.TopRight, new Vector2(-20, -85), new Vector2(220, 110), UiKit.ButtonColor, ui.Button_Stats_Switch);
 
-        // 7: the in-run options button of a practice run.
-        var options = UiKit.Button(w, "Option_Btn", screen, "OPTIONS", 40, UiKit.TopLeft, new Vector2(20, -190), new Vector2(200, 90), UiKit.KeyColor, ui.Button_Question_Opt_Switch);
+        // 7: the in-run options button of a practice run, on the right so the options drawer never covers it.
+        var options = UiKit.Button(w, "Option_Btn", screen, "OPTIONS", 40, UiKit.TopRight, new Vector2(-20, -215), new Vector2(200, 90), UiKit.KeyColor, ui.Button_Question_Opt_Switch);
         options.GameObject.SetActive(false);
 
         // 8: the boss alarm; it lets taps through.
@@ -74,9 +74,11 @@ internal static class PlayScreenBuilder
         UiKit.Caption(w, alarm.Transform, "BOSS INCOMING!", 96);
         alarm.SetActive(false);
 
-        // 9: the turret button: anchored 810 above the bottom by its top edge, so at -810 it is just off screen.
+        // 9: the turret button, hung by its top edge so that at -810 it sinks behind the banner strip and at -650
+        // it stands just above it, beside the number pad.
         var turretGo = w.CreateUiObject("Spawn_Turret_Btn", screen);
-        turretGo.RectTransform!.Place(new Vector2(0.9074f, 810f / 1920f), new Vector2(0.9074f, 810f / 1920f), new Vector2(0.5f, 1f),
+        var hang = new Vector2(0.9074f, (810f + BannerClearance) / 1920f);
+        turretGo.RectTransform!.Place(hang, hang, new Vector2(0.5f, 1f),
             new Vector2(0, TurretLoweredY), new Vector2(150, 150));
         var turretImage = turretGo.AddComponent<Image>();
         turretImage.Color = UiKit.AccentColor;
@@ -90,10 +92,10 @@ internal static class PlayScreenBuilder
         tuto.SetActive(false);
         var tt = tuto.Transform;
         UiKit.Text(w, "Title", tt, "HOW TO PLAY", 84, UiKit.Top, new Vector2(0, -90), new Vector2(880, 110));
-        UiKit.Text(w, "Step1", tt, "1. Type the answer to the question", 46, UiKit.Top, new Vector2(0, -230), new Vector2(880, 70));
+        UiKit.Text(w, "Step1", tt, "1. Type the answer to the question", 42, UiKit.Top, new Vector2(0, -230), new Vector2(880, 70));
         UiKit.Text(w, "Step1b", tt, "(keyboard or the number pad).", 40, UiKit.Top, new Vector2(0, -295), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Text(w, "Step2", tt, "2. Press Enter or ✓ to confirm.", 46, UiKit.Top, new Vector2(0, -400), new Vector2(880, 70));
-        UiKit.Text(w, "Step3", tt, "3. Right? Click the battlefield to fire!", 46, UiKit.Top, new Vector2(0, -505), new Vector2(880, 70));
+        UiKit.Text(w, "Step2", tt, "2. Press Enter or ✓ to confirm.", 42, UiKit.Top, new Vector2(0, -400), new Vector2(880, 70));
+        UiKit.Text(w, "Step3", tt, "3. Click the battlefield to fire!", 42, UiKit.Top, new Vector2(0, -505), new Vector2(880, 70));
         UiKit.Text(w, "Step4", tt, "Keep the enemies off the barrier.", 40, UiKit.Top, new Vector2(0, -610), new Vector2(880, 60), color: UiKit.DimText);
         UiKit.Text(w, "Close_Hint", tt, "Tap the battlefield to begin", 44, UiKit.Bottom, new Vector2(0, 70), new Vector2(880, 70), color: Color.FromHex(0xFFD166));
     }
@@ -120,11 +122,15 @@ internal static class PlayScreenBuilder
         confirm.GameObject.GetComponent<Image>()!.Color = UiKit.AccentColor;
     }
 
+    /// <summary>Canvas units kept free at the bottom for the banner strip.</summary>
+    public const float BannerClearance = 150f;
+
     private static Button Key(World w, Transform keys, string caption, int column, int row, int span, Action press)
     {
         const float pitch = 124f;
         float x = 15f + pitch * column + pitch * span / 2f - RectTransform.CanvasWidth / 2f;
-        float y = 20f + row * 130f;
+        // The bottom strip belongs to the banner advertisement.
+        float y = BannerClearance + 20f + row * 130f;
         var size = new Vector2(pitch * span - 8f, 120f);
         var button = UiKit.Button(w, "Key_" + caption, keys, caption, 70, UiKit.Bottom, new Vector2(x, y), size, UiKit.KeyColor, press);
         button.KeepsFocus = true;

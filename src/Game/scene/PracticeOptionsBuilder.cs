@@ -48,7 +48,7 @@ internal static class PracticeOptionsBuilder
             UiKit.AccentColor, ui.Ready_Practice_Start);
         UiKit.Text(w, "Plus_To", t, "to", 44, UiKit.Top, new Vector2(0, -570), new Vector2(100, 80), color: UiKit.DimText);
         UiKit.Text(w, "Minus_To", t, "to", 44, UiKit.Top, new Vector2(0, -800), new Vector2(100, 80), color: UiKit.DimText);
-        UiKit.Text(w, "Range_Hint", t, "Numbers from the first box, below the second (up to 100 and 999).", 28,
+        UiKit.Text(w, "Range_Hint", t, "From the left box, below the right one.", 30,
             UiKit.Top, new Vector2(0, -880), new Vector2(680, 50), color: UiKit.DimText);
     }
 

@@ -34,8 +34,11 @@ internal static class StatsPanelBuilder
         Captions(w, barrier, ["Max HP", "Recovery %"]);
         Title(w, t, "Barrier_Title", "BARRIER", -730);                                                                      // 6
         var bombs = Group(w, t, "Bombs", -905, 2);                                                                          // 7
-        Bomb_Rates(w, bombs);
-        Title(w, t, "Bombs_Title", "BOMBS", -870);                                                                          // 8
+        // 8: the bomb title and captions live apart, so the rate group holds nothing but the four rate labels.
+        var bombCaptions = UiKit.Group(w, "Bombs_Captions", t).Transform;
+        Title(w, bombCaptions, "Bombs_Title", "BOMBS", -870);
+        var captionRows = UiKit.Box(w, "Bombs_Caption_Rows", bombCaptions, UiKit.Top, new Vector2(0, -905), new Vector2(650, 2 * Row)).Transform;
+        Bomb_Rates(w, bombs, captionRows);
         Roll_Button(w, t, "Missile_Roll", -165, ui.Random_Player_Status);                                                    // 9
         Roll_Button(w, t, "Turret_Roll", -495, ui.Random_Turret_Status);                                                     // 10
         Roll_Button(w, t, "Barrier_Roll", -730, ui.Random_Barrier_Status);                                                   // 11
@@ -46,11 +49,11 @@ internal static class StatsPanelBuilder
 
         var explain = UiKit.Panel(w, "Status_Explain_Panel", t, UiKit.Center, Vector2.Zero, new Vector2(620, 700), new Color(0.03f, 0.05f, 0.1f, 0.97f)); // 16
         var e = explain.Transform;
-        UiKit.Text(w, "Line1", e, "Each level from 2 on lets you", 34, UiKit.Top, new Vector2(0, -80), new Vector2(600, 50));
-        UiKit.Text(w, "Line2", e, "re-roll every group once.", 34, UiKit.Top, new Vector2(0, -130), new Vector2(600, 50));
-        UiKit.Text(w, "Line3", e, "\"now\" is what you have;", 34, UiKit.Top, new Vector2(0, -220), new Vector2(600, 50));
-        UiKit.Text(w, "Line4", e, "\"next roll\" is the range a roll", 34, UiKit.Top, new Vector2(0, -270), new Vector2(600, 50));
-        UiKit.Text(w, "Line5", e, "can give in this phase.", 34, UiKit.Top, new Vector2(0, -320), new Vector2(600, 50));
+        UiKit.Text(w, "Line1", e, "Each level from 2 on lets you", 30, UiKit.Top, new Vector2(0, -80), new Vector2(600, 50));
+        UiKit.Text(w, "Line2", e, "re-roll every group once.", 30, UiKit.Top, new Vector2(0, -130), new Vector2(600, 50));
+        UiKit.Text(w, "Line3", e, "\"now\" is what you have;", 30, UiKit.Top, new Vector2(0, -220), new Vector2(600, 50));
+        UiKit.Text(w, "Line4", e, "\"next roll\" is the range a roll", 30, UiKit.Top, new Vector2(0, -270), new Vector2(600, 50));
+        UiKit.Text(w, "Line5", e, "can give in this phase.", 30, UiKit.Top, new Vector2(0, -320), new Vector2(600, 50));
         UiKit.Button(w, "Close", e, "GOT IT", 36, UiKit.Bottom, new Vector2(0, 40), new Vector2(260, 80), UiKit.ButtonColor, ui.Status_Explain_Switch);
         explain.SetActive(false);
     }
@@ -82,15 +85,15 @@ internal static class StatsPanelBuilder
         Cell(w, group, "Max", "10", 270, 1);
     }
 
-    /// <summary>The four rate labels come first (named by the rate they show); their captions follow.</summary>
-    private static void Bomb_Rates(World w, Transform group)
+    /// <summary>The four rate labels, named by the rate they show; their captions go to a group of their own.</summary>
+    private static void Bomb_Rates(World w, Transform group, Transform captionGroup)
     {
         string[] names = ["bomb", "knockback", "pause", "remove"];
         string[] captions = ["Damage", "Knockback", "Pause", "Remove"];
         for (int i = 0; i < 4; i++)
             UiKit.Text(w, names[i], group, "0 %", Font, UiKit.Top, new Vector2(i % 2 == 0 ? -60 : 250, -Row / 2 - Row * (i / 2)), new Vector2(110, Row), TextAlignment.Right);
         for (int i = 0; i < 4; i++)
-            UiKit.Text(w, "Caption_" + names[i], group, captions[i], Font, UiKit.Top, new Vector2(i % 2 == 0 ? -220 : 90, -Row / 2 - Row * (i / 2)), new Vector2(200, Row), TextAlignment.Left, UiKit.DimText);
+            UiKit.Text(w, "Caption_" + names[i], captionGroup, captions[i], Font, UiKit.Top, new Vector2(i % 2 == 0 ? -220 : 90, -Row / 2 - Row * (i / 2)), new Vector2(200, Row), TextAlignment.Left, UiKit.DimText);
     }
 
     private static void Cell(World w, Transform group, string kind, string text, float x, int row) =>

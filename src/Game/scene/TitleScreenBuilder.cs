@@ -23,18 +23,24 @@ internal static class TitleScreenBuilder
         hard.GameObject.SetActive(false);
         UiKit.Button(w, "Mode_Button", startArea, "◀  CHANGE MODE  ▶", 46, UiKit.Bottom, new Vector2(0, 470), new Vector2(560, 100),
             UiKit.KeyColor, ui.Circle_Start_Btn);
-        UiKit.Text(w, "Mode_Hint", startArea, "Play grows with you · Hard starts big · Practice: you choose", 34,
+        UiKit.Text(w, "Mode_Hint", startArea, "Change mode for Hard or Practice", 34,
             UiKit.Bottom, new Vector2(0, 770), new Vector2(1000, 60), color: UiKit.DimText);
 
         // main_screen 1: the menu row.
         var menu = UiKit.Group(w, "Ui_Parent", main).Transform;
-        UiKit.Button(w, "Option_Button", menu, "OPTIONS", 46, UiKit.Bottom, new Vector2(-180, 300), new Vector2(320, 110), UiKit.KeyColor, ui.Ready_Opt_Credit_Switch);
-        UiKit.Button(w, "Skin_Button", menu, "SKINS", 46, UiKit.Bottom, new Vector2(180, 300), new Vector2(320, 110), UiKit.KeyColor, ui.Ready_Skin_Switch);
+        UiKit.Button(w, "Option_Button", menu, "OPTIONS", 46, UiKit.Bottom, new Vector2(-350, 300), new Vector2(300, 110), UiKit.KeyColor, ui.Ready_Opt_Credit_Switch);
+        UiKit.Button(w, "Skin_Button", menu, "SKINS", 46, UiKit.Bottom, new Vector2(0, 300), new Vector2(300, 110), UiKit.KeyColor, ui.Ready_Skin_Switch);
+        UiKit.Button(w, "Leaderboard_Button", menu, "SCORES", 46, UiKit.Bottom, new Vector2(350, 300), new Vector2(300, 110), UiKit.KeyColor,
+            static () => GpgsManager.Inst?.ShowLeaderboardUI());
 
         // main_screen 2: the title block, which slides up when a title panel opens.
-        var title = UiKit.Box(w, "Title_Screen", main, UiKit.Top, new Vector2(0, 0), new Vector2(1000, 520)).Transform;
+        // Hung by its top edge a little below the screen's top, so the small lift of 18 keeps it on screen.
+        var titleGo = w.CreateUiObject("Title_Screen", main);
+        var hang = new Vector2(0.5f, 1900f / 1920f);
+        titleGo.RectTransform!.Place(hang, hang, UiKit.Top, Vector2.Zero, new Vector2(1000, 520));
+        var title = titleGo.Transform;
         UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
-        UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 52, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
+        UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 46, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
     }
 
     public static void Build_Game_Over(World w, Transform uiMain, UiManager ui)
@@ -43,15 +49,15 @@ internal static class TitleScreenBuilder
         panel.SetActive(false);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "GAME OVER", 110, UiKit.Top, new Vector2(0, -130), new Vector2(800, 140), color: UiKit.WarnColor);
-        ui.retry_texts[0] = Retry_Button(w, t, "Ads_Retry", "RETRY  (watch an ad)", ui.Ready_Watch_Ads);
+        ui.retry_texts[0] = Retry_Button(w, t, "Ads_Retry", "RETRY (watch an ad)", ui.Ready_Watch_Ads);
         ui.retry_texts[1] = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry);
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
-        UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 36, UiKit.Top, new Vector2(0, -790), new Vector2(800, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -790), new Vector2(800, 60), color: UiKit.DimText);
     }
 
     private static Label Retry_Button(World w, Transform panel, string name, string caption, Action onClick)
     {
-        var button = UiKit.Button(w, name, panel, caption, 56, UiKit.Top, new Vector2(0, -400), new Vector2(640, 170), UiKit.AccentColor, onClick);
+        var button = UiKit.Button(w, name, panel, caption, 48, UiKit.Top, new Vector2(0, -400), new Vector2(640, 170), UiKit.AccentColor, onClick);
         button.Transform.GetChild(0).GameObject.RectTransform!.Place(UiKit.Top, new Vector2(0, -20), new Vector2(620, 80));
         return UiKit.Text(w, "Counter", button.Transform, "1 / 1", 44, UiKit.Bottom, new Vector2(0, 20), new Vector2(300, 60));
     }
@@ -62,9 +68,9 @@ internal static class TitleScreenBuilder
         panel.SetActive(false);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "SKINS", 90, UiKit.Top, new Vector2(0, -110), new Vector2(800, 120));
-        UiKit.Text(w, "Body1", t, "Your cannon wears the classic", 48, UiKit.Top, new Vector2(0, -300), new Vector2(840, 70));
-        UiKit.Text(w, "Body2", t, "sky-blue finish for now.", 48, UiKit.Top, new Vector2(0, -370), new Vector2(840, 70));
-        UiKit.Text(w, "Body3", t, "New looks are on their way!", 48, UiKit.Top, new Vector2(0, -470), new Vector2(840, 70), color: UiKit.DimText);
+        UiKit.Text(w, "Body1", t, "Your cannon wears the classic", 44, UiKit.Top, new Vector2(0, -300), new Vector2(840, 70));
+        UiKit.Text(w, "Body2", t, "sky-blue finish for now.", 44, UiKit.Top, new Vector2(0, -370), new Vector2(840, 70));
+        UiKit.Text(w, "Body3", t, "New looks are on their way!", 44, UiKit.Top, new Vector2(0, -470), new Vector2(840, 70), color: UiKit.DimText);
         UiKit.Button(w, "Close", t, "CLOSE", 52, UiKit.Bottom, new Vector2(0, 90), new Vector2(420, 120), UiKit.ButtonColor, ui.Ready_Skin_Switch);
     }
 
@@ -82,8 +88,8 @@ internal static class TitleScreenBuilder
         slider.Value = 1;
         UiKit.Text(w, "Volume_Label", t, "Music volume", 50, UiKit.Top, new Vector2(0, -230), new Vector2(800, 70));
         UiKit.Text(w, "Credits_Title", t, "CREDITS", 60, UiKit.Top, new Vector2(0, -480), new Vector2(800, 80));
-        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 40, UiKit.Top, new Vector2(0, -570), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 40, UiKit.Top, new Vector2(0, -630), new Vector2(880, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 34, UiKit.Top, new Vector2(0, -570), new Vector2(880, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 34, UiKit.Top, new Vector2(0, -630), new Vector2(880, 60), color: UiKit.DimText);
         UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -760), new Vector2(620, 110), UiKit.AccentColor, ui.TunewellLink);
         UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 70), new Vector2(400, 110), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
     }

@@ -30,7 +30,12 @@ public sealed class SaveManager : Component
         Inst = this;
     }
 
-    protected override void Start() => StartSequence(Start_Up());
+    protected override void Start()
+    {
+        if (Inst != this)
+            return;
+        StartSequence(Start_Up());
+    }
 
     private IEnumerator<Wait> Start_Up()
     {
@@ -59,6 +64,7 @@ public sealed class SaveManager : Component
         string temp = path + ".tmp";
         try
         {
+            Directory.CreateDirectory(World.Platform.DataFolder);
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 var bytes = Encoding.ASCII.GetBytes(text);

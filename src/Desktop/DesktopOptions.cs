@@ -1,0 +1,198 @@
+using System.Globalization;
+
+namespace OrbitMath.Desktop;
+
+/// <summary>The program's command line.</summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public const string Usage =
+        """
+        Usage: OrbitMath.Desktop [options]
+
+          --help               show this text and exit
+          --seed N             seed the game's random draws (a whole number, 0 or more)
+          --data-dir DIR       keep the save file and game.log in DIR
+          --windowed WxH       open a window of W by H pixels (default 540x960)
+          --fullscreen         start full screen (F11 toggles)
+          --mute               play no sound
+          --no-ads             load no advertisements
+          --frames N           draw N frames, then exit
+          --screenshot FILE    with --frames: save the last frame as a PNG
+          --demo               draw the renderer's test scene instead of the game
+
+        Controls: mouse to aim and press, keyboard or the on-screen pad to answer,
+        Enter to confirm, Escape to go back, F11 for full screen.
+        """;
+
+    public bool Help { get; private set; }
+
+    /// <summary>The seed, or null to draw one at start.</summary>
+    public ulong? Seed { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    public bool Fullscreen { get; private set; }
+
+    public bool Mute { get; private set; }
+
+    /// <summary>Frames to draw before exiting, or null to run until the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    public string? Screenshot { get; private set; }
+
+    public bool Demo { get; private set; }
+
+    public bool NoAds { get; private set; }
+
+    /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong in one line.</summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
+    {
+        options = new DesktopOptions();
+        error = "";
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        bool windowed = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inlineValue = arg[(eq + 1)..];
+            }
+            if (!IsKnown(name))
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{arg}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+            if (!seen.Add(name))
+            {
+                error = $"'{name}' is given twice";
+                return false;
+            }
+            if (TakesValue(name))
+            {
+                string? value = inlineValue;
+                if (value is null)
+                {
+                    if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = $"'{name}' needs a value";
+                        return false;
+                    }
+                    value = args[++i];
+                }
+                if (!ApplyValue(options, name, value, out error))
+                    return false;
+                windowed |= name == "--windowed";
+            }
+            else
+            {
+                if (inlineValue is not null)
+                {
+                    error = $"'{name}' takes no value";
+                    return false;
+                }
+                ApplyFlag(options, name);
+            }
+        }
+        if (windowed && options.Fullscreen)
+        {
+            error = "choose either '--windowed' or '--fullscreen'";
+            return false;
+        }
+        if (options.Screenshot is not null && options.Frames is null)
+        {
+            error = "'--screenshot' needs '--frames N' to know when to take it";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool IsKnown(string name) => name is "--help" or "--seed" or "--data-dir" or "--windowed" or "--fullscreen"
+        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads";
+
+    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot";
+
+    private static void ApplyFlag(DesktopOptions o, string name)
+    {
+        switch (name)
+        {
+            case "--help": o.Help = true; break;
+            case "--fullscreen": o.Fullscreen = true; break;
+            case "--mute": o.Mute = true; break;
+            case "--demo": o.Demo = true; break;
+            case "--no-ads": o.NoAds = true; break;
+        }
+    }
+
+    private static bool ApplyValue(DesktopOptions o, string name, string value, out string error)
+    {
+        error = "";
+        switch (name)
+        {
+            case "--seed":
+                if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                {
+                    error = $"'--seed' wants a whole number 0 or more, not '{value}'";
+                    return false;
+                }
+                o.Seed = seed;
+                return true;
+            case "--data-dir":
+                if (value.Trim().Length == 0)
+                {
+                    error = "'--data-dir' wants a folder";
+                    return false;
+                }
+                o.DataDir = value;
+                return true;
+            case "--windowed":
+                if (!TryParseSize(value, out int w, out int h))
+                {
+                    error = $"'--windowed' wants a size such as 540x960 (each side 64 to 16384), not '{value}'";
+                    return false;
+                }
+                o.Width = w;
+                o.Height = h;
+                return true;
+            case "--frames":
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
+                {
+                    error = $"'--frames' wants a whole number 1 or more, not '{value}'";
+                    return false;
+                }
+                o.Frames = frames;
+                return true;
+            case "--screenshot":
+                if (value.Trim().Length == 0)
+                {
+                    error = "'--screenshot' wants a file name";
+                    return false;
+                }
+                o.Screenshot = value;
+                return true;
+        }
+        return false;
+    }
+
+    private static bool TryParseSize(string value, out int width, out int height)
+    {
+        width = height = 0;
+        int x = value.IndexOfAny(['x', 'X']);
+        if (x <= 0 || x == value.Length - 1)
+            return false;
+        return int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+    }
+}

@@ -1,0 +1,219 @@
+using System.Diagnostics;
+using System.Numerics;
+using OrbitMath.Engine;
+using OrbitMath.Game;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace OrbitMath.Desktop;
+
+/// <summary>The window and its loop: raylib input into the engine, one host frame, then the frame drawn.</summary>
+public sealed class DesktopApp
+{
+    private readonly DesktopOptions _options;
+    private readonly DesktopPlatform _platform;
+    private readonly TextWriter _stderr;
+    private ConfigFlags _flags;
+
+    public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr)
+    {
+        _options = options;
+        _platform = platform;
+        _stderr = stderr;
+    }
+
+    /// <summary>The folder holding fonts and other shipped files (copied next to the program).</summary>
+    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public int Run(ulong seed)
+    {
+        RaylibLog.Attach(_platform);
+        var flags = WindowFlags(Environment.GetEnvironmentVariable);
+        SetConfigFlags(flags);
+        _flags = flags;
+        // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
+        var audioOpening = Task.Run(() => RaylibAudioOutput.Open(_options.Mute, _platform.Log));
+        InitWindow(_options.Width, _options.Height, "OrbitMath");
+        using var audio = audioOpening.GetAwaiter().GetResult();
+        if (!IsWindowReady())
+        {
+            _stderr.WriteLine("OrbitMath: could not open a window on this display (see game.log for the details).");
+            return 1;
+        }
+        try
+        {
+            return RunWindow(seed, audio);
+        }
+        finally
+        {
+            CloseWindow();
+        }
+    }
+
+    private int RunWindow(ulong seed, RaylibAudioOutput audio)
+    {
+        SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
+        SetWindowMinSize(180, 320);
+        SetTargetFPS(60);
+        if (_options.Fullscreen)
+            ToggleBorderlessWindowed();
+        _platform.Log($"Window: {GetRenderWidth()}x{GetRenderHeight()} pixels, OpenGL {RaylibLog.GlVersion ?? Rlgl.GetVersion().ToString()}, "
+                      + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
+
+        var phase = Stopwatch.StartNew();
+        using var renderer = new FrameRenderer(AssetsFolder);
+        double rendererMs = phase.Elapsed.TotalMilliseconds;
+        if (!renderer.Shader.IsOurs)
+            _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");
+        phase.Restart();
+
+        var picture = CurrentPicture();
+        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height);
+        if (_options.Demo)
+            host.Build(DemoScene.Build);
+        else
+        {
+            SceneSettings.AdsEnabled = !_options.NoAds;
+            host.Build(OrbitMathGame.Build);
+        }
+        renderer.Scene.Prewarm(host.World);
+        audio.Prerender(GameClips());
+        double buildMs = phase.Elapsed.TotalMilliseconds;
+
+        var started = Stopwatch.StartNew();
+        var pacing = new FramePacing();
+        long frames = 0;
+        while (!WindowShouldClose() && !_platform.QuitRequested)
+        {
+            var now = CurrentPicture();
+            if (now.Width != picture.Width || now.Height != picture.Height)
+            {
+                host.SetScreenSize(now.Width, now.Height);
+                _platform.LogQuiet($"Window now {GetRenderWidth()}x{GetRenderHeight()}; picture {now.Width}x{now.Height} at {now.X},{now.Y}.");
+            }
+            picture = now;
+
+            if (RaylibInput.Fill(host.Input, picture, PixelsPerPoint()))
+            {
+                ToggleBorderlessWindowed();
+                _platform.LogQuiet($"F11: full screen {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}.");
+            }
+            float dt = GetFrameTime();
+            // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
+            if (frames > 10)
+                pacing.Add(dt);
+            host.Frame(dt);
+            audio.Update();
+
+            BeginDrawing();
+            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), started.Elapsed.TotalSeconds);
+
+            frames++;
+            bool last = _options.Frames is { } n && frames >= n;
+            if (last && _options.Screenshot is { } file && !SaveScreenshot(file))
+            {
+                EndDrawing();
+                return 1;
+            }
+            EndDrawing();
+            if (frames == 1)
+            {
+                _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
+                              + $"(fonts and shader {rendererMs:0} ms, build {buildMs:0} ms).");
+            }
+            if (last)
+                break;
+        }
+        if (pacing.Count > 0)
+        {
+            var (avg, p99, worst) = pacing.Summary();
+            _platform.Log($"Frame intervals: average {avg:0.0} ms, 99th percentile {p99:0.0} ms, worst {worst:0.0} ms over {pacing.Count} frames.");
+        }
+        _platform.Log(audio.IsReady
+            ? $"Closing after {frames} frames; {audio.UploadedClips} sound clips were played."
+            : $"Closing after {frames} frames.");
+        return 0;
+    }
+
+    /// <summary>
+    /// Resizable and DPI-aware; 4× multisampling where GL is likely in hardware (a software renderer pays for every
+    /// sample: at 540 × 960 it halves the frame rate). ORBITMATH_MSAA=0 or 1 overrides the guess.
+    /// </summary>
+    public static ConfigFlags WindowFlags(Func<string, string?> environment)
+    {
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        string? choice = environment("ORBITMATH_MSAA");
+        if (choice == "1" || choice != "0" && DisplayCheck.HardwareGlLikely)
+            flags |= ConfigFlags.Msaa4xHint;
+        return flags;
+    }
+
+    public static bool Multisampled(ConfigFlags flags) => (flags & ConfigFlags.Msaa4xHint) != 0;
+
+    // The title track first (it plays at once), then the short effects, then the battle tracks.
+    private static List<AudioClip> GameClips()
+    {
+        var clips = new List<AudioClip>(32);
+        if (SoundManager.Instance is not { } sound)
+            return clips;
+        if (sound.bgmClips.Length > 0)
+            clips.Add(sound.bgmClips[^1]);
+        clips.AddRange(sound.missile_shot_clips);
+        clips.AddRange(sound.explosion_clips);
+        foreach (var clip in new[]
+                 {
+                     sound.ui_menu_Clip, sound.ui_opt_slide_Clip, sound.ui_stat_slide_Clip, sound.input_field_Clip, sound.correct_Clip,
+                     sound.wrong_Clip, sound.beep_Clip, sound.button_Clip, sound.turret_shot_Clip, sound.turret_shot_hit_Clip,
+                 })
+        {
+            if (clip is not null)
+                clips.Add(clip);
+        }
+        for (int i = 0; i < sound.bgmClips.Length - 1; i++)
+            clips.Add(sound.bgmClips[i]);
+        return clips;
+    }
+
+    private static Picture CurrentPicture() => Picture.Fit(GetRenderWidth(), GetRenderHeight());
+
+    // Mouse positions come in screen points; the picture is in render pixels.
+    private static Vector2 PixelsPerPoint()
+    {
+        int sw = GetScreenWidth(), sh = GetScreenHeight();
+        return new Vector2(sw > 0 ? GetRenderWidth() / (float)sw : 1, sh > 0 ? GetRenderHeight() / (float)sh : 1);
+    }
+
+    private bool SaveScreenshot(string file)
+    {
+        string path = Path.GetFullPath(file);
+        Rlgl.DrawRenderBatchActive();
+        var image = LoadImageFromScreen();
+        bool ok;
+        try
+        {
+            string? folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+                Directory.CreateDirectory(folder);
+            ok = ExportImage(image, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ok = false;
+        }
+        finally
+        {
+            UnloadImage(image);
+        }
+        if (ok)
+            _platform.Log($"Screenshot saved to '{path}'.");
+        else
+            _stderr.WriteLine($"OrbitMath: could not save the screenshot to '{path}'.");
+        return ok;
+    }
+
+    public static double StartupMilliseconds()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+}

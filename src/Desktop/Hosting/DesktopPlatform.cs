@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Desktop;
+
+/// <summary>The machine as the game sees it on the desktop: a data folder, the browser, quitting and the log.</summary>
+public sealed class DesktopPlatform : IPlatform, IDisposable
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly object _gate = new();
+    private readonly TextWriter _stderr;
+    private StreamWriter? _file;
+
+    public DesktopPlatform(string dataFolder, TextWriter? stderr = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        DataFolder = Path.GetFullPath(dataFolder);
+        _stderr = stderr ?? Console.Error;
+        try
+        {
+            Directory.CreateDirectory(DataFolder);
+            _file = new StreamWriter(new FileStream(LogPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            _file = null;
+            Log($"Warning: cannot write the log in '{DataFolder}' ({e.Message}); logging to standard error only.");
+        }
+    }
+
+    /// <summary>The user's local application data folder for the game (~/.local/share/OrbitMath on Linux).</summary>
+    public static string DefaultDataFolder()
+    {
+        string root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+        if (string.IsNullOrEmpty(root))
+            root = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "OrbitMath");
+    }
+
+    public string DataFolder { get; }
+
+    public string LogPath => Path.Combine(DataFolder, "game.log");
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Opens http, https and file addresses with the system's opener, as a plain process (never a shell).</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!SafeUrl.IsAllowed(url))
+        {
+            Log($"Refused to open '{url}': only http, https and file addresses are opened.");
+            return false;
+        }
+        var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = false, CreateNoWindow = true };
+        if (OperatingSystem.IsWindows())
+            start.FileName = "explorer.exe";
+        else if (OperatingSystem.IsMacOS())
+            start.FileName = "open";
+        else
+            start.FileName = "xdg-open";
+        start.ArgumentList.Add(url);
+        try
+        {
+            using var process = Process.Start(start);
+            Log($"Opened '{url}'.");
+            return process is not null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log($"Could not open '{url}': {e.Message}");
+            return false;
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    public void Log(string message) => Write(message, toStderr: true);
+
+    /// <summary>A line for the log file only (chatty native details).</summary>
+    public void LogQuiet(string message) => Write(message, toStderr: false);
+
+    private void Write(string message, bool toStderr)
+    {
+        string line = $"[{_clock.Elapsed.TotalSeconds,8:0.000}] {message}";
+        lock (_gate)
+        {
+            if (toStderr)
+                _stderr.WriteLine(line);
+            try
+            {
+                _file?.WriteLine(line);
+            }
+            catch (IOException)
+            {
+                _file = null;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using OrbitMath.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace OrbitMath.Desktop;
+
+/// <summary>Turns raylib's mouse and keyboard into the engine's input for one frame.</summary>
+public static class RaylibInput
+{
+    /// <summary>
+    /// Fills <paramref name="input"/> before the frame. Pointer positions are in the picture's pixels (y down), so a
+    /// press on the black bars beside the picture is not a press at all.
+    /// </summary>
+    /// <returns>Whether F11 was pressed (full screen is the window's business, not the game's).</returns>
+    public static bool Fill(InputState input, Picture picture, Vector2 pixelsPerPoint)
+    {
+        var mouse = GetMousePosition() * pixelsPerPoint;
+        var local = new Vector2(mouse.X - picture.X, mouse.Y - picture.Y);
+        bool inside = picture.Contains(mouse.X, mouse.Y) && IsCursorOnScreen();
+        bool held = IsMouseButtonDown(MouseButton.Left);
+        input.PointerPosition = local;
+        if (IsMouseButtonPressed(MouseButton.Left) && inside)
+        {
+            input.PointerPressed = true;
+            input.PointerHeld = true;
+        }
+        else if (input.PointerHeld && !held)
+        {
+            input.PointerReleased = true;
+            input.PointerHeld = false;
+        }
+        input.PointerPresent = inside || input.PointerHeld;
+
+        int typedBefore = input.TypedCharacters.Count;
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+        {
+            if (c is >= 0x20 and < 0xD800 and not 0x7F || c is > 0xDFFF and <= 0xFFFF)
+                input.Type((char)c);
+        }
+        // Keys come from raylib's queue of presses: a tap shorter than a frame is lost to the key state but not to the queue.
+        bool toggleFullscreen = false;
+        for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
+        {
+            switch (key)
+            {
+                case KeyboardKey.Escape:
+                    input.BackPressed = true;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter:
+                    input.EnterPressed = true;
+                    break;
+                case KeyboardKey.Backspace:
+                    input.BackspaceCount++;
+                    break;
+                case KeyboardKey.F11:
+                    toggleFullscreen = true;
+                    break;
+                case >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9:
+                    // With Num Lock off the keypad sends keys, not characters.
+                    TypeUnlessTyped(input, (char)('0' + (key - KeyboardKey.Kp0)), typedBefore);
+                    break;
+                case KeyboardKey.KpSubtract:
+                    TypeUnlessTyped(input, '-', typedBefore);
+                    break;
+            }
+        }
+        if (IsKeyPressedRepeat(KeyboardKey.Backspace))
+            input.BackspaceCount++;
+        return toggleFullscreen;
+    }
+
+    private static void TypeUnlessTyped(InputState input, char c, int from)
+    {
+        var typed = input.TypedCharacters;
+        for (int i = from; i < typed.Count; i++)
+        {
+            if (typed[i] == c)
+                return;
+        }
+        input.Type(c);
+    }
+}

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Numerics;
+using OrbitMath.Engine;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace OrbitMath.Desktop;
+
+/// <summary>One whole frame: black, the 3D pass in the main camera's viewport, 3D labels, then the UI in the same viewport.</summary>
+public sealed class FrameRenderer : IDisposable
+{
+    private readonly FontAtlas _boldFont;
+    private readonly FontAtlas _regularFont;
+    private readonly TextCache _bold;
+    private readonly TextCache _regular;
+
+    public FrameRenderer(string assetsFolder)
+    {
+        string fonts = Path.Combine(assetsFolder, "fonts");
+        Shader = new LitShader();
+        _boldFont = new FontAtlas(Path.Combine(fonts, "DejaVuSans-Bold.ttf"));
+        _regularFont = new FontAtlas(Path.Combine(fonts, "DejaVuSans.ttf"));
+        _bold = new TextCache(_boldFont);
+        _regular = new TextCache(_regularFont);
+        Scene = new SceneRenderer(Shader);
+        Ui = new UiRenderer(_bold, _regular);
+    }
+
+    public LitShader Shader { get; }
+
+    public SceneRenderer Scene { get; }
+
+    public UiRenderer Ui { get; }
+
+    public FontAtlas BoldFont => _boldFont;
+
+    /// <summary>CPU time of the last frame's UI pass (the benchmark reports it).</summary>
+    public double LastUiMilliseconds { get; private set; }
+
+    /// <summary>Draws the world into <paramref name="picture"/> of a frame of the given size (render pixels). Call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, Picture picture, int frameWidth, int frameHeight, double time)
+    {
+        var camera = world.MainCamera;
+        var view = new Rectangle(picture.X, picture.Y, picture.Width, picture.Height);
+        bool cameraFillsFrame = false;
+        if (camera is not null)
+        {
+            var p = camera.PixelRect;
+            view = new Rectangle(picture.X + p.Left, picture.Y + p.Top, p.Width, p.Height);
+            cameraFillsFrame = view.X <= 0 && view.Y <= 0 && view.Width >= frameWidth && view.Height >= frameHeight;
+        }
+        // One clear instead of black plus a full-frame fill: on a software renderer every pass over the frame counts.
+        ClearBackground(cameraFillsFrame ? Colors.ToRl(camera!.ClearColor) : Raylib_cs.Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        // Draw in render pixels whatever scale raylib chose for a high-DPI screen.
+        Rlgl.Viewport(0, 0, frameWidth, frameHeight);
+        Rlgl.SetMatrixProjection(Space.Ortho(frameWidth, frameHeight));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+
+        if (camera is not null)
+        {
+            Scene.Draw(world, camera, view, frameWidth, frameHeight, cleared: cameraFillsFrame);
+            DrawWorldLabels(world, camera, picture, view);
+        }
+        Ui.Time = time;
+        long uiStart = Stopwatch.GetTimestamp();
+        Ui.Draw(world, view);
+        LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
+        CoverOutside(view, frameWidth, frameHeight);
+        _bold.EndFrame();
+        _regular.EndFrame();
+    }
+
+    private void DrawWorldLabels(World world, OrbitMath.Engine.Camera camera, Picture picture, Rectangle view)
+    {
+        var labels = world.TextMeshes;
+        if (labels.Count == 0)
+            return;
+        float tan = MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var label = labels[i];
+            var s = camera.WorldToScreenPoint(label.Transform.Position);
+            if (s.Z <= camera.NearClip)
+                continue;
+            float size = label.Size / (s.Z * tan) * (view.Height * 0.5f);
+            Ui.DrawWorldLabel(label, new Vector2(picture.X + s.X, picture.Y + s.Y), size);
+        }
+    }
+
+    // Widgets may reach past the canvas; the frame outside the viewport stays black.
+    private static void CoverOutside(Rectangle v, int w, int h)
+    {
+        var black = Raylib_cs.Color.Black;
+        if (v.Y > 0)
+            DrawRectangleRec(new Rectangle(0, 0, w, v.Y), black);
+        if (v.Y + v.Height < h)
+            DrawRectangleRec(new Rectangle(0, v.Y + v.Height, w, h - v.Y - v.Height), black);
+        if (v.X > 0)
+            DrawRectangleRec(new Rectangle(0, v.Y, v.X, v.Height), black);
+        if (v.X + v.Width < w)
+            DrawRectangleRec(new Rectangle(v.X + v.Width, v.Y, w - v.X - v.Width, v.Height), black);
+    }
+
+    public void Dispose()
+    {
+        Scene.Dispose();
+        _boldFont.Dispose();
+        _regularFont.Dispose();
+        Shader.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace OrbitMath.Engine;
+
+public enum BannerPosition
+{
+    Bottom,
+    Top,
+}

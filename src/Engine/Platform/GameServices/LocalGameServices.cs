@@ -1,0 +1,227 @@
+namespace OrbitMath.Engine;
+
+/// <summary>
+/// Our own game-services client: one local profile that signs in at once, leaderboards kept in one JSON file of the
+/// data folder, and the services' screens, which it asks the game to draw through <see cref="ScreenRequested"/>.
+/// </summary>
+/// <remarks>
+/// The services' rule for repeated reports: the reports of one run grow, so a report at least as high as the last one
+/// to that leaderboard raises the same entry (the run's best, not one entry per report); a lower one starts a new run's
+/// entry. Each leaderboard keeps its best <see cref="LocalGameServicesOptions.MaxEntries"/> scores.
+/// </remarks>
+public sealed class LocalGameServices
+{
+    private readonly World _world;
+    private readonly Dictionary<string, List<LeaderboardEntry>> _boards = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, LeaderboardEntry> _runEntries = new(StringComparer.Ordinal);
+    private readonly List<string> _order = new();
+    private bool _dirty;
+    private bool _canSave = true;
+    private bool _warnedWrite;
+    private float _dirtyFor;
+
+    public LocalGameServices(World world, IReadOnlyList<string> leaderboardIds, LocalGameServicesOptions? options = null)
+    {
+        _world = world ?? throw new ArgumentNullException(nameof(world));
+        ArgumentNullException.ThrowIfNull(leaderboardIds);
+        Options = options ?? new LocalGameServicesOptions();
+        ArgumentOutOfRangeException.ThrowIfLessThan(Options.MaxEntries, 1);
+        LeaderboardIds = [.. leaderboardIds];
+        foreach (var id in LeaderboardIds)
+            AddBoard(id);
+        FilePath = Path.Combine(world.Platform.DataFolder, Options.FileName);
+        world.CreateObject("Game Services").AddComponent<GameServicesDriver>().Services = this;
+    }
+
+    public LocalGameServicesOptions Options { get; }
+
+    /// <summary>The leaderboards this game has (others found in the file are kept, not shown).</summary>
+    public IReadOnlyList<string> LeaderboardIds { get; }
+
+    public string FilePath { get; }
+
+    public bool IsActive { get; private set; }
+
+    public bool IsAuthenticated { get; private set; }
+
+    /// <summary>Whether something reported is not on disk yet.</summary>
+    public bool HasUnsavedChanges => _dirty;
+
+    /// <summary>The game draws the asked-for screen (asking again while it is open only refreshes it).</summary>
+    public event Action<GameServicesScreen>? ScreenRequested;
+
+    /// <summary>Makes this the game's services: reads the leaderboards' file. A damaged file is kept aside, never lost.</summary>
+    public void Activate()
+    {
+        if (IsActive)
+            return;
+        IsActive = true;
+        var read = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
+        var outcome = LeaderboardFile.Read(FilePath, read, out string problem);
+        var log = _world.Platform;
+        string name = Options.FileName;
+        switch (outcome)
+        {
+            case LeaderboardFile.Outcome.Loaded:
+                foreach (var (id, entries) in read)
+                {
+                    var board = AddBoard(id);
+                    board.Clear();
+                    board.AddRange(entries);
+                    Sort(board);
+                }
+                break;
+            case LeaderboardFile.Outcome.Damaged:
+                {
+                    var aside = LeaderboardFile.KeepAside(FilePath, out string moveProblem);
+                    if (aside is not null)
+                    {
+                        log.Log($"Leaderboards: {name} is damaged ({problem}); kept aside as {Path.GetFileName(aside)}; starting with empty leaderboards.");
+                    }
+                    else
+                    {
+                        _canSave = false;
+                        log.Log($"Leaderboards: {name} is damaged ({problem}) and could not be kept aside ({moveProblem}); it is left as it is and scores of this session are not saved.");
+                    }
+                    break;
+                }
+            case LeaderboardFile.Outcome.Unreadable:
+                _canSave = false;
+                log.Log($"Leaderboards: {name} cannot be read ({problem}); it is left as it is and scores of this session are not saved.");
+                break;
+        }
+    }
+
+    /// <summary>Signs the local profile in at once and reports the status to <paramref name="completed"/>.</summary>
+    public void Authenticate(Action<SignInStatus>? completed)
+    {
+        IsAuthenticated = true;
+        completed?.Invoke(SignInStatus.Success);
+    }
+
+    /// <summary>Signs the local player in at once; <paramref name="completed"/> gets whether it worked.</summary>
+    public void SignInLocalPlayer(Action<bool>? completed)
+    {
+        IsAuthenticated = true;
+        completed?.Invoke(true);
+    }
+
+    public void SignOut() => IsAuthenticated = false;
+
+    /// <summary>
+    /// Reports a score; <paramref name="completed"/> gets false when it was lost: signed out, not active, an unknown
+    /// leaderboard or a negative score.
+    /// </summary>
+    public void ReportScore(long score, string leaderboardId, Action<bool>? completed)
+    {
+        ArgumentNullException.ThrowIfNull(leaderboardId);
+        if (!IsAuthenticated || !IsActive || score < 0 || !_boards.TryGetValue(leaderboardId, out var board))
+        {
+            completed?.Invoke(false);
+            return;
+        }
+        var now = Options.Clock.GetUtcNow();
+        if (_runEntries.TryGetValue(leaderboardId, out var run) && score >= run.Score)
+        {
+            if (score > run.Score)
+            {
+                board.Remove(run);
+                run.Score = score;
+                run.Date = now;
+                Insert(board, run);
+            }
+        }
+        else
+        {
+            run = new LeaderboardEntry(score, now);
+            _runEntries[leaderboardId] = run;
+            Insert(board, run);
+        }
+        completed?.Invoke(true);
+    }
+
+    /// <summary>The best scores of a leaderboard, best first (empty for an unknown one).</summary>
+    public IReadOnlyList<LeaderboardEntry> GetEntries(string leaderboardId) =>
+        _boards.TryGetValue(leaderboardId, out var board) ? board : [];
+
+    public void ShowLeaderboardUI()
+    {
+        if (IsAuthenticated)
+            ScreenRequested?.Invoke(GameServicesScreen.Leaderboards);
+    }
+
+    public void ShowAchievementsUI()
+    {
+        if (IsAuthenticated)
+            ScreenRequested?.Invoke(GameServicesScreen.Achievements);
+    }
+
+    /// <summary>Writes what is not on disk yet, now.</summary>
+    public void Flush()
+    {
+        if (!_dirty || !_canSave)
+            return;
+        try
+        {
+            LeaderboardFile.Write(FilePath, _boards, _order);
+            _dirty = false;
+            _warnedWrite = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept in memory; the next change tries again.
+            _dirty = false;
+            if (!_warnedWrite)
+                _world.Platform.Log($"Leaderboards: could not write {Options.FileName} ({e.Message}); scores are kept for this session.");
+            _warnedWrite = true;
+        }
+    }
+
+    internal void Tick(float realDeltaTime)
+    {
+        if (!_dirty)
+            return;
+        _dirtyFor += realDeltaTime;
+        if (_dirtyFor + 1e-6f >= Options.SaveDelaySeconds)
+            Flush();
+    }
+
+    private List<LeaderboardEntry> AddBoard(string id)
+    {
+        if (!_boards.TryGetValue(id, out var board))
+        {
+            board = new List<LeaderboardEntry>(Options.MaxEntries + 1);
+            _boards[id] = board;
+            _order.Add(id);
+        }
+        return board;
+    }
+
+    private void Insert(List<LeaderboardEntry> board, LeaderboardEntry entry)
+    {
+        // Best first; an equal score reached earlier stays ahead.
+        int i = 0;
+        while (i < board.Count && board[i].Score >= entry.Score)
+            i++;
+        if (i >= Options.MaxEntries)
+            return;
+        board.Insert(i, entry);
+        if (board.Count > Options.MaxEntries)
+            board.RemoveRange(Options.MaxEntries, board.Count - Options.MaxEntries);
+        MarkDirty();
+    }
+
+    private void MarkDirty()
+    {
+        if (!_dirty)
+            _dirtyFor = 0;
+        _dirty = true;
+    }
+
+    private void Sort(List<LeaderboardEntry> board)
+    {
+        board.Sort(static (a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.Date.CompareTo(b.Date));
+        if (board.Count > Options.MaxEntries)
+            board.RemoveRange(Options.MaxEntries, board.Count - Options.MaxEntries);
+    }
+}

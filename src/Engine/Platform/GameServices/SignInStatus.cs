@@ -1,0 +1,7 @@
+namespace OrbitMath.Engine;
+
+public enum SignInStatus
+{
+    Success,
+    Failed,
+}

@@ -1,0 +1,40 @@
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+/// <summary>What the house advertisements say: news about the game itself.</summary>
+internal static class HouseAds
+{
+    public static HouseAdClientOptions Options(bool enabled) => new()
+    {
+        Enabled = enabled,
+        BannerMessages =
+        [
+            "Practice: drill any times table",
+            "Try HARD mode: numbers up to 999",
+            "Practice + and − in your own ranges",
+            "Level up to upgrade missile & turrets",
+            "Shoot bombs to push, pause or clear",
+        ],
+        BannerRotationSeconds = 4f,
+        InterstitialBadge = "7×8",
+        InterstitialTitle = "OrbitMath",
+        InterstitialLines =
+        [
+            "Hard mode starts big:",
+            "numbers up to 999 from wave one.",
+            "Practice mode lets you drill",
+            "any times table you like.",
+        ],
+        RewardedTitle = "Second chance",
+        RewardedLines =
+        [
+            "Your barrier is being rebuilt.",
+            "Tip: a shot bomb can clear",
+            "a whole crowd of enemies.",
+        ],
+        RewardSeconds = 5f,
+        RewardType = "retry",
+        RewardAmount = 1,
+    };
+}

@@ -1,0 +1,77 @@
+using OrbitMath.Desktop;
+using Xunit;
+
+namespace OrbitMath.Desktop.Tests;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_default_window_and_no_limits()
+    {
+        Assert.True(DesktopOptions.TryParse([], out var o, out _));
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.False(o.Fullscreen || o.Mute || o.Help || o.Demo || o.NoAds);
+        Assert.Null(o.Seed);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Screenshot);
+        Assert.Null(o.DataDir);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_either_spelling()
+    {
+        Assert.True(DesktopOptions.TryParse(
+            ["--seed", "42", "--data-dir=/tmp/om", "--windowed", "800x960", "--mute", "--frames=30", "--screenshot", "shot.png", "--demo", "--no-ads"],
+            out var o, out string error), error);
+        Assert.Equal(42UL, o.Seed);
+        Assert.Equal("/tmp/om", o.DataDir);
+        Assert.Equal((800, 960), (o.Width, o.Height));
+        Assert.True(o.Mute);
+        Assert.True(o.Demo);
+        Assert.True(o.NoAds);
+        Assert.Equal(30, o.Frames);
+        Assert.Equal("shot.png", o.Screenshot);
+    }
+
+    [Theory]
+    [InlineData("--seed 18446744073709551615", 18446744073709551615UL)]
+    [InlineData("--seed 0", 0UL)]
+    public void Seeds_cover_the_whole_unsigned_range(string line, ulong seed)
+    {
+        Assert.True(DesktopOptions.TryParse(line.Split(' '), out var o, out _));
+        Assert.Equal(seed, o.Seed);
+    }
+
+    [Theory]
+    [InlineData("--bogus", "--bogus")]
+    [InlineData("stray", "stray")]
+    [InlineData("--seed", "needs a value")]
+    [InlineData("--seed -1", "-1")]
+    [InlineData("--seed 12x", "12x")]
+    [InlineData("--seed 18446744073709551616", "18446744073709551616")]
+    [InlineData("--windowed 540", "540")]
+    [InlineData("--windowed 540x", "540x")]
+    [InlineData("--windowed x960", "x960")]
+    [InlineData("--windowed 0x960", "0x960")]
+    [InlineData("--windowed 20x30", "20x30")]
+    [InlineData("--windowed -540x960", "-540x960")]
+    [InlineData("--frames 0", "0")]
+    [InlineData("--frames 2.5", "2.5")]
+    [InlineData("--screenshot a.png", "--frames")]
+    [InlineData("--windowed 540x960 --fullscreen", "either")]
+    [InlineData("--mute --mute", "twice")]
+    [InlineData("--mute=yes", "takes no value")]
+    [InlineData("--data-dir=", "wants a folder")]
+    public void Bad_command_lines_are_refused_with_a_reason(string line, string reasonPart)
+    {
+        Assert.False(DesktopOptions.TryParse(line.Split(' '), out _, out string error));
+        Assert.Contains(reasonPart, error);
+    }
+
+    [Fact]
+    public void The_usage_names_every_option()
+    {
+        foreach (var name in new[] { "--help", "--seed", "--data-dir", "--windowed", "--fullscreen", "--mute", "--no-ads", "--frames", "--screenshot" })
+            Assert.Contains(name, DesktopOptions.Usage);
+    }
+}

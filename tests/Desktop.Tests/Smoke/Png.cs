@@ -1,0 +1,141 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace OrbitMath.Desktop.Tests;
+
+/// <summary>Just enough of a PNG reader for the screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+public sealed class Png
+{
+    private readonly byte[] _rgba;
+
+    private Png(int width, int height, byte[] rgba)
+    {
+        Width = width;
+        Height = height;
+        _rgba = rgba;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public (byte R, byte G, byte B) this[int x, int y]
+    {
+        get
+        {
+            int i = (y * Width + x) * 4;
+            return (_rgba[i], _rgba[i + 1], _rgba[i + 2]);
+        }
+    }
+
+    public static Png Read(string path)
+    {
+        var file = File.ReadAllBytes(path);
+        if (file.Length < 8 || BinaryPrimitives.ReadUInt64BigEndian(file) != 0x89504E470D0A1A0A)
+            throw new InvalidDataException("Not a PNG file.");
+        int width = 0, height = 0, channels = 0;
+        using var idat = new MemoryStream();
+        for (int at = 8; at + 8 <= file.Length;)
+        {
+            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
+            string type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
+            var body = file.AsSpan(at + 8, length);
+            if (type == "IHDR")
+            {
+                width = BinaryPrimitives.ReadInt32BigEndian(body);
+                height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                if (body[8] != 8 || body[12] != 0)
+                    throw new InvalidDataException("Only 8-bit, non-interlaced images are read here.");
+                channels = body[9] switch
+                {
+                    2 => 3,
+                    6 => 4,
+                    _ => throw new InvalidDataException($"Colour type {body[9]} is not read here."),
+                };
+            }
+            else if (type == "IDAT")
+            {
+                idat.Write(body);
+            }
+            else if (type == "IEND")
+            {
+                break;
+            }
+            at += 12 + length;
+        }
+        idat.Position = 0;
+        using var z = new ZLibStream(idat, CompressionMode.Decompress);
+        int stride = width * channels;
+        var raw = new byte[height * (stride + 1)];
+        z.ReadExactly(raw);
+        var pixels = new byte[height * stride];
+        for (int y = 0; y < height; y++)
+        {
+            byte filter = raw[y * (stride + 1)];
+            for (int x = 0; x < stride; x++)
+            {
+                int a = x >= channels ? pixels[y * stride + x - channels] : 0;
+                int b = y > 0 ? pixels[(y - 1) * stride + x] : 0;
+                int c = x >= channels && y > 0 ? pixels[(y - 1) * stride + x - channels] : 0;
+                int v = raw[y * (stride + 1) + 1 + x];
+                v += filter switch
+                {
+                    0 => 0,
+                    1 => a,
+                    2 => b,
+                    3 => (a + b) / 2,
+                    4 => Paeth(a, b, c),
+                    _ => throw new InvalidDataException($"Unknown row filter {filter}."),
+                };
+                pixels[y * stride + x] = (byte)v;
+            }
+        }
+        var rgba = new byte[width * height * 4];
+        for (int i = 0, j = 0; i < width * height; i++, j += channels)
+        {
+            rgba[i * 4] = pixels[j];
+            rgba[i * 4 + 1] = pixels[j + 1];
+            rgba[i * 4 + 2] = pixels[j + 2];
+            rgba[i * 4 + 3] = channels == 4 ? pixels[j + 3] : (byte)255;
+        }
+        return new Png(width, height, rgba);
+    }
+
+    private static int Paeth(int a, int b, int c)
+    {
+        int p = a + b - c;
+        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+    }
+
+    /// <summary>How many different colours the image holds, up to <paramref name="stopAt"/>.</summary>
+    public int DistinctColours(int stopAt = 64)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var (r, g, b) = this[x, y];
+                seen.Add(r << 16 | g << 8 | b);
+                if (seen.Count >= stopAt)
+                    return seen.Count;
+            }
+        }
+        return seen.Count;
+    }
+
+    /// <summary>Whether every pixel of the columns [x0, x1) is black.</summary>
+    public bool ColumnsAreBlack(int x0, int x1)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                if (this[x, y] != (0, 0, 0))
+                    return false;
+            }
+        }
+        return true;
+    }
+}

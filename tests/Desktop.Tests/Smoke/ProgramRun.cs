@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace OrbitMath.Desktop.Tests;
+
+/// <summary>
+/// Runs the built desktop program as a player would start it, under the current display or, when there is none,
+/// under xvfb-run with a virtual screen.
+/// </summary>
+public sealed class ProgramRun
+{
+    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(60);
+
+    private ProgramRun(int exitCode, string stdout, string stderr, TimeSpan took)
+    {
+        ExitCode = exitCode;
+        Stdout = stdout;
+        Stderr = stderr;
+        Took = took;
+    }
+
+    public int ExitCode { get; }
+
+    public string Stdout { get; }
+
+    public string Stderr { get; }
+
+    public TimeSpan Took { get; }
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "OrbitMath.Desktop.dll");
+
+    /// <param name="withDisplay">false runs it with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</param>
+    public static ProgramRun Start(IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string>? environment = null)
+    {
+        bool needsXvfb = withDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = new ProcessStartInfo(needsXvfb ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        if (needsXvfb)
+        {
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
+                start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+        if (environment is not null)
+        {
+            foreach (var (k, v) in environment)
+                start.Environment[k] = v;
+        }
+        var watch = Stopwatch.StartNew();
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        }
+        catch (System.ComponentModel.Win32Exception e) when (needsXvfb)
+        {
+            throw new InvalidOperationException("There is no display and xvfb-run is not installed (apt-get install xvfb xauth).", e);
+        }
+        using (process)
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeLimit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The program ran past {TimeLimit.TotalSeconds} s: {string.Join(' ', args)}");
+            }
+            process.WaitForExit();
+            return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
+        }
+    }
+
+    public override string ToString() => $"exit {ExitCode} after {Took.TotalSeconds:0.0} s\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+}

@@ -1,0 +1,117 @@
+using Xunit;
+
+namespace OrbitMath.Desktop.Tests;
+
+/// <summary>The real program in a real window (a virtual one when there is no display). One at a time: each opens a screen.</summary>
+[Collection(SmokeCollection.Name)]
+public sealed class SmokeTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orbitmath-smoke-" + Guid.NewGuid().ToString("N"));
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    private string Shot => Path.Combine(_folder, "shot.png");
+
+    private string Log => File.ReadAllText(Path.Combine(DataDir, "game.log"));
+
+    [Fact]
+    public void The_game_draws_its_title_screen_saves_the_screenshot_and_exits_cleanly()
+    {
+        var run = ProgramRun.Start(["--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--seed", "3", "--mute"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(Shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() >= 32, "the title screen is nearly one colour");
+        Assert.Contains("First frame drawn", Log);
+        Assert.Contains("seed 3", Log);
+    }
+
+    [Fact]
+    public void The_renderer_test_scene_draws_a_picture_not_a_blank()
+    {
+        var run = ProgramRun.Start(["--demo", "--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--mute"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(Shot);
+        Assert.True(png.DistinctColours() >= 64, "the screenshot is nearly one colour");
+    }
+
+    [Fact]
+    public void A_window_wider_than_9_by_16_keeps_black_bars_left_and_right()
+    {
+        var run = ProgramRun.Start(["--windowed", "800x960", "--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--mute", "--no-ads"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        var png = Png.Read(Shot);
+        Assert.Equal((800, 960), (png.Width, png.Height));
+        // The 540-pixel picture sits in the middle: 130 black columns on either side.
+        Assert.True(png.ColumnsAreBlack(0, 130), "the left bar is not black");
+        Assert.True(png.ColumnsAreBlack(670, 800), "the right bar is not black");
+        Assert.False(png.ColumnsAreBlack(130, 670), "the picture itself is black");
+    }
+
+    [Fact]
+    public void With_alsa_on_its_null_device_the_sound_opens_plays_and_closes()
+    {
+        Directory.CreateDirectory(_folder);
+        string config = Path.Combine(_folder, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+        var run = ProgramRun.Start(["--demo", "--frames", "45", "--data-dir", DataDir],
+                                   environment: new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config });
+        Assert.True(run.ExitCode == 0, run.ToString());
+        string log = Log;
+        Assert.Contains("Audio: device ready", log);
+        Assert.Contains("sound clips were played", log);
+        Assert.Contains("AUDIO: Device closed successfully", log);
+    }
+
+    [Fact]
+    public void Muted_it_says_once_that_it_runs_silent()
+    {
+        var run = ProgramRun.Start(["--demo", "--mute", "--frames", "10", "--data-dir", DataDir]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Single(Log.Split('\n'), line => line.Contains("runs silent", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--windowed", "big")]
+    [InlineData("--screenshot", "x.png")]
+    public void A_bad_option_prints_the_usage_and_exits_with_2(params string[] args)
+    {
+        var run = ProgramRun.Start(args, withDisplay: false);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("Usage:", run.Stderr);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_with_0()
+    {
+        var run = ProgramRun.Start(["--help"], withDisplay: false);
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("--screenshot", run.Stdout);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_so_in_one_line_and_exits_with_1()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var run = ProgramRun.Start(["--frames", "1", "--data-dir", DataDir], withDisplay: false);
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains("display", lines[0]);
+        Assert.DoesNotContain(" at ", run.Stderr);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(_folder))
+                Directory.Delete(_folder, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

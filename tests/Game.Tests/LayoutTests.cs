@@ -1,0 +1,130 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game.Tests;
+
+/// <summary>The positions the game animates to put things on and off the 1080 × 1920 canvas where a player expects.</summary>
+public sealed class LayoutTests
+{
+    private static readonly CanvasRect Screen = new(Vector2.Zero, new Vector2(1080, 1920));
+
+    private static bool Inside(CanvasRect r) =>
+        r.Min.X >= -0.01f && r.Min.Y >= -0.01f && r.Max.X <= 1080.01f && r.Max.Y <= 1920.01f;
+
+    private static bool Outside(CanvasRect r) =>
+        r.Max.X <= 0.01f || r.Min.X >= 1079.99f || r.Max.Y <= 0.01f || r.Min.Y >= 1919.99f;
+
+    private static RectTransform Rect(GameRun run, string which) => which switch
+    {
+        "practice options" => run.Ui.question_option_rect,
+        "stats panel" => run.Ui.stats,
+        "stats tab" => run.Ui.stat_moving_btn,
+        "turret button" => run.Ui.spawn_turret_btn_rect,
+        "bonus" => run.Ui.bonus,
+        _ => run.Ui.title_screen,
+    };
+
+    [Theory]
+    [InlineData("practice options", -722f, null, false)]
+    [InlineData("practice options", 0f, null, true)]
+    [InlineData("stats panel", 900f, null, false)]
+    [InlineData("stats panel", 250f, null, true)]
+    [InlineData("stats tab", null, -85f, true)]
+    [InlineData("stats tab", null, -390f, true)]
+    [InlineData("turret button", null, -650f, true)]
+    [InlineData("bonus", 700f, 600f, false)]
+    [InlineData("bonus", -700f, 1100f, false)]
+    [InlineData("bonus", 0f, 600f, true)]
+    [InlineData("bonus", 0f, 1100f, true)]
+    [InlineData("title block", null, 0f, true)]
+    [InlineData("title block", null, 18f, true)]
+    public void An_animated_position_is_on_or_off_screen(string which, float? x, float? y, bool onScreen)
+    {
+        using var run = GameRun.Title();
+        var rect = Rect(run, which);
+        var p = rect.AnchoredPosition;
+        rect.AnchoredPosition = new Vector2(x ?? p.X, y ?? p.Y);
+        var r = rect.CanvasRect;
+        Assert.True(onScreen ? Inside(r) : Outside(r), $"{which} at {rect.AnchoredPosition} spans {r.Min}..{r.Max}");
+    }
+
+    [Theory]
+    [InlineData(470f, "Opt_Credit_Panel")]
+    [InlineData(465f, "Question_Option_Rect")]
+    public void The_raised_title_block_clears_the_panel_that_opens_under_it(float y, string panel)
+    {
+        using var run = GameRun.Title();
+        run.Ui.title_screen.AnchoredPosition = new Vector2(0, y);
+        run.Ui.question_option_rect.AnchoredPosition = new Vector2(0, run.Ui.question_option_rect.AnchoredPosition.Y);
+        var title = run.Ui.title_screen.CanvasRect;
+        var below = run.Find(panel).RectTransform!.CanvasRect;
+        Assert.True(title.Min.Y >= below.Max.Y, $"title {title.Min.Y} vs panel top {below.Max.Y}");
+    }
+
+    [Fact]
+    public void The_open_stats_tab_sits_above_the_open_panel_and_the_bonus_flies_clear_of_the_question()
+    {
+        using var run = GameRun.Title();
+        run.Ui.stats.AnchoredPosition = new Vector2(250, 0);
+        run.Ui.stat_moving_btn.AnchoredPosition = new Vector2(-20, -390);
+        Assert.True(run.Ui.stat_moving_btn.CanvasRect.Min.Y >= run.Ui.stats.CanvasRect.Max.Y);
+
+        var answer = run.Ui.input_field.Rect.CanvasRect;
+        run.Ui.bonus.AnchoredPosition = new Vector2(0, 1100);
+        Assert.True(run.Ui.bonus.CanvasRect.Max.Y <= answer.Min.Y);
+        run.Ui.bonus.AnchoredPosition = new Vector2(0, 600);
+        Assert.True(run.Ui.bonus.CanvasRect.Min.Y >= Pad_Top(run));
+    }
+
+    [Fact]
+    public void The_lowered_turret_button_sinks_behind_the_banner_strip_and_the_raised_one_stands_above_it()
+    {
+        using var run = GameRun.Title();
+        var rect = run.Ui.spawn_turret_btn_rect;
+        rect.AnchoredPosition = new Vector2(0, -810);
+        Assert.True(rect.CanvasRect.Max.Y <= PlayScreenBuilder.BannerClearance + 0.01f);
+        rect.AnchoredPosition = new Vector2(0, -650);
+        Assert.True(rect.CanvasRect.Min.Y >= PlayScreenBuilder.BannerClearance);
+    }
+
+    [Fact]
+    public void Operand_labels_at_their_widest_stay_inside_the_question_panel()
+    {
+        using var run = GameRun.Title();
+        var panel = run.Ui.question_number_pad.Transform.GetChild(0).GameObject.RectTransform!.CanvasRect;
+        run.Ui.question1.Rect.AnchoredPosition = new Vector2(-190, 0);
+        run.Ui.question2.Rect.AnchoredPosition = new Vector2(190, 0);
+        Assert.True(run.Ui.question1.Rect.CanvasRect.Min.X >= panel.Min.X);
+        Assert.True(run.Ui.question2.Rect.CanvasRect.Max.X <= panel.Max.X);
+    }
+
+    [Fact]
+    public void The_camera_sees_the_whole_field_from_the_spawn_line_to_the_barrier()
+    {
+        using var run = GameRun.Title();
+        var camera = run.World.MainCamera!;
+        foreach (var point in new[] { new Vector3(-7, 1, 10), new Vector3(7, 1, 7), new Vector3(-7, 1, -16.5f), new Vector3(7, 1, -16.5f), new Vector3(0, 1, -18) })
+        {
+            var s = camera.WorldToScreenPoint(point);
+            Assert.InRange(s.X, 0, 1080);
+            Assert.InRange(s.Y, 0, 1920);
+            Assert.True(s.Z > 0);
+        }
+        // Enemies appear below the question, and the barrier's front and its hit points sit above the number pad.
+        var spawn = run.World.Ui.ScreenToCanvas(new Vector2(540, camera.WorldToScreenPoint(new Vector3(0, 1, 10)).Y));
+        var front = run.World.Ui.ScreenToCanvas(new Vector2(540, camera.WorldToScreenPoint(new Vector3(0, 1, -17f)).Y));
+        float padTop = Pad_Top(run);
+        Assert.True(spawn.Y < run.Ui.input_field.Rect.CanvasRect.Min.Y);
+        Assert.True(front.Y > padTop, $"barrier front at {front.Y}, pad top at {padTop}");
+        Assert.True(run.Ui.barrier_hp_text1.Rect.CanvasRect.Min.Y >= padTop);
+    }
+
+    private static float Pad_Top(GameRun run)
+    {
+        var pad = run.Find("Number_Pad").RectTransform!;
+        float top = 0;
+        for (int i = 0; i < pad.ChildCount; i++)
+            top = Math.Max(top, ((RectTransform)pad.GetChild(i)).CanvasRect.Max.Y);
+        return top;
+    }
+}
