@@ -80,11 +80,11 @@ public static class BackdropLooks
                 // Half the stars gather near the band when the sky has one.
                 if (Band.R > 0 && Noise.Hash01(i, Salt, 3) < 0.5f)
                     d = Vector3.Normalize(d - axis * Vector3.Dot(d, axis) * 0.85f);
-                float bright = 0.35f + 0.65f * MathF.Pow(Noise.Hash01(i, Salt, 4), 2.2f);
-                float size = 0.0014f + 0.0026f * bright;
+                float bright = 0.55f + 0.45f * MathF.Pow(Noise.Hash01(i, Salt, 4), 2.2f);
+                float size = 0.0008f + 0.0016f * MathF.Pow(bright, 3);
                 var tint = StarTint(Noise.Hash01(i, Salt, 5)).Scaled(bright);
                 AddDiamond(pos, nrm, col, idx, d, size, size, tint, tint);
-                if (Noise.Hash01(i, Salt, 6) < GlintShare && bright > 0.6f)
+                if (Noise.Hash01(i, Salt, 6) < GlintShare && bright > 0.75f)
                 {
                     var dark = tint.Scaled(0.3f);
                     AddDiamond(pos, nrm, col, idx, d * 0.999f, size * 4f, size * 0.35f, tint, dark);

@@ -13,6 +13,9 @@ public static class MissileLooks
 {
     public const int ModelCount = 16;
 
+    // The shapes are drawn this much larger than they are laid out, so a missile reads from the far end of the field.
+    private const float DrawScale = 1.5f;
+
     private static readonly Color[] s_colors =
     [
         Color.FromHex(0xFFE9A0), Color.FromHex(0xFFB347), Color.FromHex(0xFF7A2E), Color.FromHex(0xFF3D3D),
@@ -38,7 +41,7 @@ public static class MissileLooks
     public static Color Signature(int index) => s_colors[Check(index)];
 
     /// <summary>Length of the body along z, in world units.</summary>
-    public static float Length(int index) => 0.7f + 0.045f * Check(index);
+    public static float Length(int index) => (0.7f + 0.045f * Check(index)) * DrawScale;
 
     public static float HitRadius(int index) => 0.3f + 0.01f * Check(index);
 
@@ -48,7 +51,7 @@ public static class MissileLooks
         var color = s_colors[index];
         var body = new Look(s_bodies[index], new Material("missile_" + index, color) { Emission = 0.7f, Rim = 0.8f });
         // Drawn after the body and added on top: kept dim, and drawn out along the flight.
-        float glowSize = 0.45f + 0.04f * index;
+        float glowSize = (0.45f + 0.04f * index) * DrawScale;
         var glow = new Look(s_glow, new Material("missile_glow_" + index, color.Scaled(0.2f + 0.01f * index))
         { Additive = true, Transparent = true, Emission = 1f, Rim = 1f }, new Vector3(glowSize, glowSize, glowSize * 1.6f));
         var trail = new Look(s_trails[index], new Material("missile_trail_" + index, Color.White)
@@ -59,7 +62,7 @@ public static class MissileLooks
     private static MeshData BuildBody(int index)
     {
         int tier = index / 4, step = index % 4;
-        float len = Length(index), r = 0.095f + 0.006f * index;
+        float len = Length(index) / DrawScale, r = 0.095f + 0.006f * index;
         var parts = new List<(MeshData, Matrix4x4)>();
         var hull = Tint(MeshBuilder.Cylinder(r, r, len * 0.6f, 12), Shade(0.85f));
         var nose = Tint(MeshBuilder.Cone(r, len * 0.4f, 12), Shade(1f));
@@ -107,7 +110,7 @@ public static class MissileLooks
                 }
                 break;
         }
-        return MeshBuilder.Combine(parts.ToArray());
+        return MeshBuilder.Combine((MeshBuilder.Combine(parts.ToArray()), Matrix4x4.CreateScale(DrawScale)));
     }
 
     private static void AddFins(List<(MeshData, Matrix4x4)> parts, int count, float r, float len, float reach)
@@ -125,16 +128,19 @@ public static class MissileLooks
     // A cone pointing back along −z from the tail; its colour fades to black, which adds nothing when drawn additively.
     private static MeshData BuildTrail(int index)
     {
-        float len = Length(index);
-        float trail = 0.9f + 0.12f * index;
-        float radius = 0.09f + 0.007f * index;
+        float trail = (0.9f + 0.12f * index) * DrawScale;
+        float radius = (0.09f + 0.007f * index) * DrawScale;
         var color = s_colors[index];
         var cone = Tint(MeshBuilder.Cylinder(radius, 0.0f, trail, 10, caps: false), (p, _) =>
         {
             float t = p.Y / trail + 0.5f;
             return Color.Lerp(Color.Black, color, MathF.Max(0, 1 - t) * 0.85f);
         });
-        return MeshBuilder.Combine((cone, Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, -len * 0.5f - trail * 0.5f)));
+        // It leaves from the body's very back (fins included).
+        float tail = 0;
+        foreach (var p in s_bodies[index].Data.Positions)
+            tail = MathF.Min(tail, p.Z);
+        return MeshBuilder.Combine((cone, Matrix4x4.CreateRotationX(-MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 0, tail - trail * 0.5f)));
     }
 
     private static int Check(int index) =>

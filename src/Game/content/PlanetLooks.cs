@@ -30,7 +30,7 @@ public static class PlanetLooks
 
     /// <summary>A blue halo a little larger than the planet, faint in the middle and bright at the rim (added on top).</summary>
     public static Look Atmosphere(float diameter) =>
-        new(s_atmosphere, new Material("planet_atmosphere", Color.FromHex(0x4FB3FF).Scaled(0.16f)) { Transparent = true, Additive = true, Emission = 1f, Rim = 1f }, diameter * 1.06f);
+        new(s_atmosphere, new Material("planet_atmosphere", Color.FromHex(0x4FB3FF).Scaled(0.08f)) { Transparent = true, Additive = true, Emission = 1f, Rim = 1f }, diameter * 1.06f);
 
     internal static Color Surface(Vector3 n)
     {

@@ -6,11 +6,11 @@ namespace OrbitMath.Game;
 /// <summary>The battlefield objects of the scene: camera, planet, barrier, turrets, bosses, backdrops and bounds.</summary>
 internal static class BattlefieldBuilder
 {
-    // Looking down the field from behind the planet: the spawn line (z 7 to 10) just under the question, the
-    // barrier's front (z -17) just above the number pad, x within ±7 across most of the width.
-    public static readonly Vector3 CameraPosition = new(0, 34, -33);
-    public static readonly Vector3 CameraTarget = new(0, 0, -4);
-    public const float CameraFieldOfView = 48f;
+    // Looking down the field from behind the planet: spawns (z 7 to 10) just under the question, the barrier's
+    // front just above the number pad, the planet's crown at the bottom, and x within ±7 on screen from far to near.
+    public static readonly Vector3 CameraPosition = new(0, 30, -42);
+    public static readonly Vector3 CameraTarget = new(0, 0, -6);
+    public const float CameraFieldOfView = 45f;
 
     public static void Build_Camera(World w)
     {
@@ -31,6 +31,8 @@ internal static class BattlefieldBuilder
     {
         var earth = w.CreateObject("Earth");
         earth.Transform.Position = PlanetPosition;
+        // Its axis leans away from the camera, which looks down on it: seas and continents face the player, not a pole.
+        earth.Transform.LocalRotation = Transform.Euler(70, 0, 15);
         looks.Planet.AttachTo(earth);
         earth.Transform.LocalScale = new Vector3(PlanetDiameter);
         looks.Atmosphere.CreateChild(w, earth.Transform, "Atmosphere");
