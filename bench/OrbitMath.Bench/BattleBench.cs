@@ -17,6 +17,7 @@ internal static class BattleBench
 
     private static HeadlessHost StartRun(ulong seed)
     {
+        SceneSettings.AdsEnabled = false;
         var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed });
         host.RunUntil(() => GameManager.state == State.ready, 2f);
         host.Click(UiManager.Inst!.start_button_list[1]);

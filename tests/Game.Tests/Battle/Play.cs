@@ -6,8 +6,12 @@ namespace OrbitMath.Game.Tests.Battle;
 /// <summary>What a player does in a run, and a few peer moves that set up a field for a test.</summary>
 internal static class Play
 {
-    public static HeadlessHost NewGame(Rng? rng = null, ulong seed = 7) =>
-        new(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, Rng = rng });
+    public static HeadlessHost NewGame(Rng? rng = null, ulong seed = 7)
+    {
+        // Advertisements have tests of their own; a full-screen one would only hold up the battle.
+        SceneSettings.AdsEnabled = false;
+        return new(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, Rng = rng });
+    }
 
     public static SpawnManager Spawn => SpawnManager.Inst!;
     public static UiManager Ui => UiManager.Inst!;
