@@ -35,7 +35,9 @@ public static class OrbitMathGame
 
         var damageText = w.CreateObject("Damage_Text");
         ui.damage_text = damageText.AddComponent<TextMesh>();
-        ui.damage_text.Size = 0.8f;
+        ui.damage_text.Size = 1.1f;
+        ui.damage_text.Color = Color.FromHex(0xFFE45C);
+        ui.damage_text.OutlineWidth = 0.2f;
 
         ui.game_main = OverlayBuilder.Build(w, ui);
         Build_Canvas(w, ui);
