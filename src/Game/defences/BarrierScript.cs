@@ -4,7 +4,7 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game;
 
 /// <summary>The planet's barrier, the player's life: enemies that reach it strike it, and at zero hit points the run is over.</summary>
-public sealed class BarrierScript : Component
+public sealed class BarrierScript : SingleInstance<BarrierScript>
 {
     public static readonly Color FlashColor = new(1, 0.9463935f, 0.6084906f, 0.3f);
     public static readonly Color RestColor = new(1, 1, 1, 0.05f);
@@ -16,24 +16,10 @@ public sealed class BarrierScript : Component
     public GameObject? hp_bar;
     public MeshRenderer? mr;
 
-    public static BarrierScript? Inst { get; private set; }
 
-    internal static void ResetStatics() => Inst = null;
-
-    protected override void Awake()
-    {
-        if (Inst is not null && !Inst.GameObject.IsDestroyed)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Inst = this;
-    }
 
     protected override void Start()
     {
-        if (Inst != this)
-            return;
         hp_bar = Transform.GetChild(1).GameObject;
         mr = Transform.GetChild(2).GameObject.GetComponent<MeshRenderer>();
         cam = World.MainCamera?.GameObject.GetComponent<CameraManager>();

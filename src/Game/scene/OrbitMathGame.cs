@@ -84,11 +84,11 @@ public static class OrbitMathGame
     private static void Reset_Class_Wide_Values()
     {
         GameManager.ResetStatics();
-        UiManager.ResetStatics();
-        SpawnManager.ResetStatics();
-        SaveManager.ResetStatics();
-        BarrierScript.ResetStatics();
-        GpgsManager.ResetStatics();
+        UiManager.ResetInstance();
+        SpawnManager.ResetInstance();
+        SaveManager.ResetInstance();
+        BarrierScript.ResetInstance();
+        GpgsManager.ResetInstance();
         SoundManager.Instance = null;
         AdMob.Instance = null;
     }
