@@ -75,12 +75,7 @@ public sealed class BarrierScript : SingleInstance<BarrierScript>
         if (hp_bar is not null)
             hp_bar.Transform.LocalScale = Vector3.One;
         var ui = UiManager.Inst!;
-        if (GameManager.Inst!.difficulty != 0)
-            ui.Question_Update();
-        else
-            ui.Practice_Question_Update();
-        ui.NumPad_State_Color_Init();
-        ui.Question_Number_Pad_Switch(true);
+        ui.Next_Question_Of_Mode();
         ui.Barrier_Current_Hp_Text_Update((int)current_hp);
     }
 

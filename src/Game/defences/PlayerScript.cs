@@ -57,12 +57,7 @@ public sealed class PlayerScript : Component
         var ui = UiManager.Inst!;
         gm.is_fire = false;
         SpawnManager.Inst?.Spawn_Bullet();
-        if (gm.difficulty != 0)
-            ui.Question_Update();
-        else
-            ui.Practice_Question_Update();
-        ui.NumPad_State_Color_Init();
-        ui.Question_Number_Pad_Switch(true);
+        ui.Next_Question_Of_Mode();
         SoundManager.Instance?.Missile_Shot_Sound();
     }
 
@@ -72,12 +67,7 @@ public sealed class PlayerScript : Component
         if (hp_bar is not null)
             hp_bar.Transform.LocalScale = Vector3.One;
         var ui = UiManager.Inst!;
-        if (GameManager.Inst!.difficulty != 0)
-            ui.Question_Update();
-        else
-            ui.Practice_Question_Update();
-        ui.NumPad_State_Color_Init();
-        ui.Question_Number_Pad_Switch(true);
+        ui.Next_Question_Of_Mode();
     }
 
     public Vector3 Bullet_Pos_Is() => bullet_pos?.Transform.Position ?? Transform.Position;
