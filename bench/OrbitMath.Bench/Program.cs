@@ -10,6 +10,7 @@ public static class Program
         var results = new List<BenchResult> { EngineBench.Run() };
         results.AddRange(AudioBench.Run());
         results.Add(StartupBench.Run());
+        results.AddRange(BattleBench.Run());
         Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
         foreach (var r in results)
             Console.WriteLine($"{r.Scenario,-52} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");

@@ -123,17 +123,17 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_object_that_destroys_itself_when_created_gets_no_first_run_or_update()
+    public void An_object_that_destroys_itself_when_created_gets_no_enable_first_run_or_update()
     {
         var journal = new List<string>();
         using var host = TestScene.Create(w =>
         {
             var dup = w.CreateObject("dup");
-            dup.AddComponent<Probe>().Journal = journal;
             dup.AddComponent<SelfDestroyer>();
+            dup.AddComponent<Probe>().Journal = journal;
         });
         host.RunFrames(2);
-        Assert.Equal(new[] { "dup.created", "dup.enabled", "dup.disabled", "dup.destroyed" }, journal);
+        Assert.Equal(new[] { "dup.created", "dup.destroyed" }, journal);
     }
 
     private sealed class SelfDestroyer : Component

@@ -131,7 +131,10 @@ public sealed class RunFlowTests
 
         run.Host.Click(run.Find("Ads_Retry"));
         run.Host.Step();
-        Assert.Empty(spawn.active_enemies_list);
+        // The old field is gone; the restarted wave may already have sent its first enemy.
+        Assert.DoesNotContain(spawn.enemy1_list[0], spawn.active_enemies_list);
+        Assert.DoesNotContain(spawn.enemy2_list[4], spawn.active_enemies_list);
+        Assert.True(spawn.active_enemies_list.Count <= 1);
         Assert.False(spawn.enemy1_list[0].GameObject.ActiveSelf);
         Assert.Equal(new Vector3(0, 1, 10), spawn.enemy2_list[4].Transform.Position);
         Assert.False(spawn.bomb_list[2].GameObject.ActiveSelf);

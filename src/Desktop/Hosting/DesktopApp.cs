@@ -93,7 +93,7 @@ public sealed class DesktopApp
             }
             picture = now;
 
-            if (RaylibInput.Fill(host.Input, picture, PixelsPerPoint()))
+            if (RaylibInput.Fill(host.Input, picture, PressArea(host.World, picture), PixelsPerPoint()))
             {
                 ToggleBorderlessWindowed();
                 _platform.LogQuiet($"F11: full screen {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}.");
@@ -174,7 +174,22 @@ public sealed class DesktopApp
         return clips;
     }
 
-    private static Picture CurrentPicture() => Picture.Fit(GetRenderWidth(), GetRenderHeight());
+    // The game sees the whole window as its screen: the camera manager fits the 9:16 viewport into it (and again
+    // after a resize), and the renderer draws the viewport and paints the rest black. The demo scene has no camera
+    // manager, so it is fitted here.
+    private Picture CurrentPicture() => _options.Demo
+        ? Picture.Fit(GetRenderWidth(), GetRenderHeight())
+        : new Picture(0, 0, Math.Max(1, GetRenderWidth()), Math.Max(1, GetRenderHeight()));
+
+    /// <summary>Where presses count: the main camera's viewport inside the picture (not the black bars).</summary>
+    private static Picture PressArea(World world, Picture picture)
+    {
+        var camera = world.MainCamera;
+        if (camera is null)
+            return picture;
+        var p = camera.PixelRect;
+        return new Picture(picture.X + (int)p.Left, picture.Y + (int)p.Top, (int)p.Width, (int)p.Height);
+    }
 
     // Mouse positions come in screen points; the picture is in render pixels.
     private static Vector2 PixelsPerPoint()

@@ -9,15 +9,15 @@ namespace OrbitMath.Desktop;
 public static class RaylibInput
 {
     /// <summary>
-    /// Fills <paramref name="input"/> before the frame. Pointer positions are in the picture's pixels (y down), so a
-    /// press on the black bars beside the picture is not a press at all.
+    /// Fills <paramref name="input"/> before the frame. Pointer positions are in the picture's pixels (y down); a
+    /// press outside <paramref name="pressArea"/> (the black bars beside the game's viewport) is not a press at all.
     /// </summary>
     /// <returns>Whether F11 was pressed (full screen is the window's business, not the game's).</returns>
-    public static bool Fill(InputState input, Picture picture, Vector2 pixelsPerPoint)
+    public static bool Fill(InputState input, Picture picture, Picture pressArea, Vector2 pixelsPerPoint)
     {
         var mouse = GetMousePosition() * pixelsPerPoint;
         var local = new Vector2(mouse.X - picture.X, mouse.Y - picture.Y);
-        bool inside = picture.Contains(mouse.X, mouse.Y) && IsCursorOnScreen();
+        bool inside = pressArea.Contains(mouse.X, mouse.Y) && IsCursorOnScreen();
         bool held = IsMouseButtonDown(MouseButton.Left);
         input.PointerPosition = local;
         if (IsMouseButtonPressed(MouseButton.Left) && inside)

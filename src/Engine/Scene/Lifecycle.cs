@@ -138,7 +138,8 @@ internal sealed class Lifecycle
         {
             c.Awoken = true;
             c.Awake();
-            if (!go.ActiveInHierarchy || go.IsDestroyed)
+            // A duplicate that removed itself when created does nothing more.
+            if (!go.ActiveInHierarchy || go.IsDestroyed || go.DestroyQueued)
                 return;
         }
         if (c.IsEnabled)

@@ -2,10 +2,26 @@ using OrbitMath.Engine;
 
 namespace OrbitMath.Game;
 
-/// <summary>An enemy's strike on the barrier. (Its behaviour comes with the battle work.)</summary>
+/// <summary>An enemy's strike on the barrier: once per activation, and then the enemy is gone.</summary>
 public sealed class AttackScript : Component
 {
     public int damage;
     public EnemyScript? es;
     public bool is_attack;
+
+    protected override void Start() => es = Transform.Parent?.GameObject.GetComponent<EnemyScript>();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (is_attack || other.GameObject.Tag != "Barrier")
+            return;
+        is_attack = true;
+        es ??= Transform.Parent?.GameObject.GetComponent<EnemyScript>();
+        SpawnManager.Inst?.Spawn_Effect(2, Transform.Position);
+        SoundManager.Instance?.Explosion_Sound();
+        BarrierScript.Inst?.Hp_Update(damage);
+        es?.Enemy_Init();
+    }
+
+    protected override void OnDisable() => is_attack = false;
 }

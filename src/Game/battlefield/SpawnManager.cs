@@ -3,9 +3,8 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game;
 
 /// <summary>The single manager of every reusable battlefield object: pools filled once at start-up, never grown.</summary>
-public sealed partial class SpawnManager : Component
+public sealed partial class SpawnManager : SingleInstance<SpawnManager>
 {
-    public static SpawnManager? Inst { get; private set; }
 
     // Set by the scene.
     public Prefab player_template = null!;
@@ -56,22 +55,9 @@ public sealed partial class SpawnManager : Component
     public List<ParticleEffect> turret_nozzel_effect_list = new(6);
     public List<ParticleEffect> disappear_effect_list = new(3);
 
-    internal static void ResetStatics() => Inst = null;
-
-    protected override void Awake()
-    {
-        if (Inst is not null && !Inst.GameObject.IsDestroyed)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Inst = this;
-    }
 
     protected override void Start()
     {
-        if (Inst != this)
-            return;
         StartSequence(Start_Up());
     }
 

@@ -4,7 +4,7 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game;
 
 /// <summary>The blackboard of the game: the two global states and the tuning values of the current run.</summary>
-public sealed class GameManager : Component
+public sealed class GameManager : SingleInstance<GameManager>
 {
     private static State s_state = State.load;
 
@@ -23,7 +23,6 @@ public sealed class GameManager : Component
 
     public static Battle_State battle_state = Battle_State.enemy;
 
-    public static GameManager? Inst { get; private set; }
 
     public int phase;
     public int player_level;
@@ -58,23 +57,12 @@ public sealed class GameManager : Component
         s_state = State.load;
         StateChanged = null;
         battle_state = Battle_State.enemy;
-        Inst = null;
+        ResetInstance();
     }
 
-    protected override void Awake()
-    {
-        if (Inst is not null && !Inst.GameObject.IsDestroyed)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Inst = this;
-    }
 
     protected override void Start()
     {
-        if (Inst != this)
-            return;
         Var_Init();
     }
 

@@ -140,6 +140,7 @@ public sealed partial class UiManager
         yield return Wait.Seconds(0.5f);
         var sm = SpawnManager.Inst!;
         sm.Enemies_Init();
+        sm.Bosses_Init();
         sm.Bomb_Init();
         sm.Turret_Switch(false);
         exp.Transform.LocalScale = new Vector3(0, 1, 1);

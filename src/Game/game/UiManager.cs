@@ -3,9 +3,8 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game;
 
 /// <summary>The single manager of the user interface: every screen, panel, label and button is reached through it.</summary>
-public sealed partial class UiManager : Component
+public sealed partial class UiManager : SingleInstance<UiManager>
 {
-    public static UiManager? Inst { get; private set; }
 
     // Set by the scene.
     public GameObject ui_main = null!;
@@ -32,23 +31,10 @@ public sealed partial class UiManager : Component
     public bool is_turret_btn_activate_only_once;
     public bool is_status_explain_showned;
 
-    internal static void ResetStatics() => Inst = null;
-
-    protected override void Awake()
-    {
-        if (Inst is not null && !Inst.GameObject.IsDestroyed)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Inst = this;
-    }
 
     protected override void Start()
     {
         // A duplicate that removed itself does nothing more.
-        if (Inst != this)
-            return;
         Bind_Roster();
         max_experience = 2;
         StartSequence(Start_Up());

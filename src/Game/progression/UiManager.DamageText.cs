@@ -3,12 +3,20 @@ using OrbitMath.Engine;
 
 namespace OrbitMath.Game;
 
-// The damage number at a missile hit. (It comes with the upgrades work.)
+// The damage number at a missile hit: one text in the battlefield, moved to each hit and emptied after half a second.
 public sealed partial class UiManager
 {
+    private int _damage_text_serial;
+
+    // Each number stays its full half second: an earlier hit's sequence does not empty a later hit's number.
     private IEnumerator<Wait> Damage_Text_Update(string damage, Vector3 pos)
     {
-        yield break;
+        int mine = ++_damage_text_serial;
+        damage_text.Transform.Position = pos;
+        damage_text.Text = damage;
+        yield return Wait.Seconds(0.5f);
+        if (mine == _damage_text_serial)
+            damage_text.Text = "";
     }
 
     public void Ready_Damage_Text_Update(string damage, Vector3 pos) => StartSequence(Damage_Text_Update(damage, pos));

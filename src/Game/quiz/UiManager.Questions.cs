@@ -9,6 +9,17 @@ public sealed partial class UiManager
     private const string Sign_Plus = "+";
     private const string Sign_Minus = "-";
 
+    /// <summary>A new question of the current mode, the indicator back to red and the panel shown (after a launch and a barrier reset).</summary>
+    public void Next_Question_Of_Mode()
+    {
+        if (GameManager.Inst!.difficulty != 0)
+            Question_Update();
+        else
+            Practice_Question_Update();
+        NumPad_State_Color_Init();
+        Question_Number_Pad_Switch(true);
+    }
+
     /// <summary>A question for a normal or hard run, sized by the mode and the player's level.</summary>
     public void Question_Update()
     {

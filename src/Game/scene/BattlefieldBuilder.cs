@@ -24,13 +24,25 @@ internal static class BattlefieldBuilder
         go.AddComponent<CameraManager>();
     }
 
+    public static readonly Vector3 PlanetPosition = new(0, -9, -28);
+    public const float PlanetDiameter = 20f;
+
     public static void Build_Planet(World w, SceneLooks looks)
     {
-        var earth = Templates.Part(w, null, "Earth", looks.Planet, looks.Earth, new Vector3(0, -4, -25), new Vector3(14));
+        var earth = w.CreateObject("Earth");
+        earth.Transform.Position = PlanetPosition;
+        // Its axis leans away from the camera, which looks down on it: seas and continents face the player, not a pole.
+        earth.Transform.LocalRotation = Transform.Euler(70, 0, 15);
+        looks.Planet.AttachTo(earth);
+        earth.Transform.LocalScale = new Vector3(PlanetDiameter);
+        looks.Atmosphere.CreateChild(w, earth.Transform, "Atmosphere");
         earth.AddComponent<EarthScript>();
     }
 
-    /// <summary>The barrier: its own volume (tag "Barrier"), child 1 the hit-point bar, child 2 the shell.</summary>
+    /// <summary>
+    /// The barrier: its own volume (tag "Barrier") whose front face is where the enemies strike, child 1 the
+    /// hit-point bar (child 0 its back plate), child 2 the shell, a dome over the front of the planet.
+    /// </summary>
     public static GameObject Build_Barrier(World w, SceneLooks looks)
     {
         var root = w.CreateObject("Barrier");
@@ -40,14 +52,21 @@ internal static class BattlefieldBuilder
         var volume = root.AddComponent<BoxCollider>();
         volume.Size = new Vector3(20, 8, 12);
         var barrier = root.AddComponent<BarrierScript>();
-        barrier.barrier_mat = looks.BarrierShell;
-        Templates.Part(w, root.Transform, "Hp_Bar_Back", looks.UnitCube, looks.HpBarBack, new Vector3(0, 5.5f, -1), new Vector3(8.2f, 0.3f, 0.2f));
-        Templates.Part(w, root.Transform, "Hp_Bar", looks.UnitCube, looks.HpBar, new Vector3(0, 5.5f, -1.05f), new Vector3(8f, 0.25f, 0.2f));
-        Templates.Part(w, root.Transform, "Shell", looks.Dome, looks.BarrierShell, new Vector3(0, -1, 0), new Vector3(19, 11, 12.5f));
+        var bar = BarLooks.Offset(BarLooks.BarrierWidth, 5.6f) + new Vector3(0, 0, -1);
+        looks.BarrierBarBack.CreateChild(w, root.Transform, "Hp_Bar_Back", bar);
+        looks.BarrierBarFill.CreateChild(w, root.Transform, "Hp_Bar", bar);
+        var shell = looks.BarrierShell.CreateChild(w, root.Transform, "Shell");
+        // The volume's front face (z + 6) is the shell's pole.
+        shell.Transform.LocalScale = new Vector3(20, 10, 12);
+        barrier.barrier_mat = looks.BarrierShell.Material;
+        looks.BarrierGlow.CreateChild(w, shell.Transform, "Glow");
+        looks.BarrierRim.CreateChild(w, shell.Transform, "Rim");
         return root;
     }
 
-    /// <summary>Six turrets along the barrier's front, each with its muzzle three levels down.</summary>
+    public const float TurretScale = 2.2f;
+
+    /// <summary>Six turrets along the barrier's front: base on the turret, head, barrel and muzzle one below the other.</summary>
     public static GameObject Build_Mini_Turrets(World w, SceneLooks looks)
     {
         var group = w.CreateObject("Mini_Turrets");
@@ -58,30 +77,41 @@ internal static class BattlefieldBuilder
             turret.Transform.Position = new Vector3(-7.5f + 3f * i, 0.5f, -17.5f);
             var script = turret.AddComponent<TurretScript>();
             script.target_mask = 1 << Templates.EnemyLayer;
-            var mount = Templates.Part(w, turret.Transform, "Base", looks.UnitCube, looks.CannonDark, Vector3.Zero, new Vector3(0.7f, 0.4f, 0.7f));
-            var head = Templates.Part(w, mount.Transform, "Head", looks.UnitSphere, looks.Turret, new Vector3(0, 0.8f, 0), new Vector3(0.9f));
-            var nozzel = w.CreateObject("Nozzel", head.Transform);
-            nozzel.Transform.LocalPosition = new Vector3(0, 0, 0.7f);
+            looks.TurretBase.AttachTo(turret);
+            turret.Transform.LocalScale = new Vector3(TurretScale);
+            var head = looks.TurretHead.CreateChild(w, turret.Transform, "Head", TurretLooks.HeadOffset);
+            var barrel = looks.TurretBarrel.CreateChild(w, head.Transform, "Barrel", TurretLooks.BarrelOffset);
+            var nozzel = w.CreateObject("Nozzel", barrel.Transform);
+            nozzel.Transform.LocalPosition = TurretLooks.NozzelOffset;
             script.nozzel = nozzel;
-            // Lowered into the rim while off; "is_start" raises it.
+            // The head sinks into its base while off; "is_start" raises it.
             var anim = turret.AddComponent<Animator>();
-            var down = Pose.Of(mount.Transform) with { Position = new Vector3(0, -0.6f, 0) };
-            anim.AddTrack("is_start", mount.Transform, down, Pose.Of(mount.Transform), 0.4f);
+            script.anim = anim;
+            var down = Pose.Of(head.Transform) with { Position = TurretLooks.HeadOffset - new Vector3(0, TurretLooks.HeadSink, 0) };
+            anim.AddTrack("is_start", head.Transform, down, Pose.Of(head.Transform), 0.4f);
         }
         return group;
     }
 
-    /// <summary>One boss per phase, standing where it will appear; switched on by the wave sequence.</summary>
+    public static readonly Vector3 BossPosition = new(0, 1, 12);
+
+    /// <summary>
+    /// One boss per phase, standing where it will appear; switched on by the wave sequence. Child 0 the body,
+    /// child 1 the bar, child 2 the shield (only its panels have renderers below it), then the hit volume (layer 10),
+    /// the shield's glowing band and the bar's back plate. Bosses carry no strike on the barrier: a boss gone that way
+    /// would leave its fight open for good.
+    /// </summary>
     public static EnemyScript[] Build_Bosses(World w, SceneLooks looks)
     {
         var folder = w.CreateObject("Bosses");
-        var bosses = new EnemyScript[10];
-        for (int p = 0; p < 10; p++)
+        var bosses = new EnemyScript[BossLooks.BossCount];
+        for (int p = 0; p < bosses.Length; p++)
         {
-            var stats = StandInEnemyStats.Boss(p);
-            var root = w.CreateObject("Boss_" + (p + 1), folder.Transform);
+            int phase = p + 1;
+            var stats = EnemyStats.Boss(phase);
+            var root = w.CreateObject("Boss_" + phase, folder.Transform);
             root.Layer = Templates.BossLayer;
-            root.Transform.Position = new Vector3(0, 1, 8);
+            root.Transform.Position = BossPosition;
             root.SetActive(false);
             var es = root.AddComponent<EnemyScript>();
             es.max_hp = stats.MaxHp;
@@ -89,37 +119,54 @@ internal static class BattlefieldBuilder
             es.damage = stats.Damage;
             es.score = stats.Score;
             root.AddComponent<BossScript>();
-            Templates.Part(w, root.Transform, "Body", looks.EnemyBody(p), looks.BossMaterial(p), Vector3.Zero, new Vector3(2.4f));
-            Templates.Part(w, root.Transform, "Hp_Bar", looks.UnitCube, looks.HpBar, new Vector3(0, 2.2f, 0), new Vector3(2.5f, 0.15f, 0.15f));
-            var shield = w.CreateObject("Shield", root.Transform);
-            shield.Layer = Templates.BossLayer;
-            shield.AddComponent<Boss_Barrier_Script>();
-            for (int s = 0; s < 8; s++)
-            {
-                float a = s * MathF.Tau / 8;
-                var segment = Templates.Part(w, shield.Transform, NumberText.Of(s), looks.ShieldSegment, looks.ShieldSegmentMaterial,
-                    new Vector3(2.1f * MathF.Sin(a), 0, 2.1f * MathF.Cos(a)), Vector3.One);
-                segment.Transform.LocalRotation = Transform.Euler(0, s * 45f, 0);
-                segment.Tag = "Boss_Barrier";
-                segment.Layer = Templates.BossLayer;
-                segment.AddComponent<BoxCollider>().Size = new Vector3(0.9f, 0.9f, 0.15f);
-            }
+            looks.Bosses[p].CreateChild(w, root.Transform, "Body");
+            var bar = BarLooks.Offset(BarLooks.BossWidth, BossLooks.BarHeight(phase));
+            looks.BossBarFill.CreateChild(w, root.Transform, "Hp_Bar", bar);
+            Build_Shield(w, root.Transform, phase);
             var hit = w.CreateObject("Hit", root.Transform);
             hit.Tag = "Enemy";
             hit.Layer = Templates.BossLayer;
-            hit.AddComponent<SphereCollider>().Radius = 1.2f;
+            hit.AddComponent<SphereCollider>().Radius = BossLooks.HitRadius(phase);
+            looks.BossBands[p].CreateChild(w, root.Transform, "Shield_Band");
+            looks.BossBarBack.CreateChild(w, root.Transform, "Hp_Bar_Back", bar);
             bosses[p] = es;
         }
         return bosses;
     }
 
+    // Panels named after their renderer's index, each with its own material so that a flash shows on one alone.
+    private static void Build_Shield(World w, Transform boss, int phase)
+    {
+        var look = BossLooks.Shield(phase);
+        var shield = w.CreateObject("Shield", boss);
+        shield.Layer = Templates.BossLayer;
+        shield.AddComponent<Boss_Barrier_Script>();
+        for (int s = 0; s < look.SegmentCount; s++)
+        {
+            var segment = w.CreateObject(NumberText.Of(s), shield.Transform);
+            segment.Transform.LocalRotation = look.SegmentRotation(s);
+            segment.Tag = "Boss_Barrier";
+            segment.Layer = Templates.BossLayer;
+            var renderer = segment.AddComponent<MeshRenderer>();
+            renderer.Mesh = look.SegmentMesh;
+            renderer.Material = ShieldLook.NewSegmentMaterial(s);
+            var volume = segment.AddComponent<SphereCollider>();
+            volume.Center = look.SegmentHitCenter;
+            volume.Radius = look.SegmentHitRadius;
+        }
+    }
+
+    /// <summary>The backgrounds, each a nebula and a starfield around the camera; one is shown at a time.</summary>
     public static GameObject[] Build_Backgrounds(World w, SceneLooks looks)
     {
         var folder = w.CreateObject("Backgrounds");
-        var bgs = new GameObject[looks.Backgrounds.Length];
+        var bgs = new GameObject[BackdropLooks.Count];
         for (int i = 0; i < bgs.Length; i++)
         {
-            bgs[i] = Templates.Part(w, folder.Transform, "Bg_" + i, looks.Quad, looks.Backgrounds[i], new Vector3(0, 10, 90), new Vector3(320, 200, 1));
+            bgs[i] = w.CreateObject("Bg_" + i, folder.Transform);
+            bgs[i].Transform.Position = CameraPosition;
+            looks.Nebulae[i].CreateChild(w, bgs[i].Transform, "Nebula");
+            looks.Stars[i].CreateChild(w, bgs[i].Transform, "Stars");
             bgs[i].SetActive(i == 0);
         }
         return bgs;

@@ -35,7 +35,9 @@ public static class OrbitMathGame
 
         var damageText = w.CreateObject("Damage_Text");
         ui.damage_text = damageText.AddComponent<TextMesh>();
-        ui.damage_text.Size = 0.8f;
+        ui.damage_text.Size = 1.1f;
+        ui.damage_text.Color = Color.FromHex(0xFFE45C);
+        ui.damage_text.OutlineWidth = 0.2f;
 
         ui.game_main = OverlayBuilder.Build(w, ui);
         Build_Canvas(w, ui);
@@ -82,11 +84,11 @@ public static class OrbitMathGame
     private static void Reset_Class_Wide_Values()
     {
         GameManager.ResetStatics();
-        UiManager.ResetStatics();
-        SpawnManager.ResetStatics();
-        SaveManager.ResetStatics();
-        BarrierScript.ResetStatics();
-        GpgsManager.ResetStatics();
+        UiManager.ResetInstance();
+        SpawnManager.ResetInstance();
+        SaveManager.ResetInstance();
+        BarrierScript.ResetInstance();
+        GpgsManager.ResetInstance();
         SoundManager.Instance = null;
         AdMob.Instance = null;
     }

@@ -7,78 +7,96 @@ namespace OrbitMath.Game;
 internal static class Templates
 {
     public const int EnemyLayer = 9;
-    public const int BossLayer = 10;
-    public const int MissileModels = 16;
+    public const int BossLayer = EnemyScript.BossLayer;
+    public const int MissileModels = MissileLooks.ModelCount;
+    public const float CannonScale = 1.4f;
+    public const float BombLift = 1f;
 
+    /// <summary>The cannon on the barrier's rim: body, muzzle point and glow, aim line and a small hit-point bar.</summary>
     public static Prefab Player(SceneLooks looks) => new("Player", (w, parent) =>
     {
         var root = w.CreateObject("Player", parent);
-        root.Transform.Position = new Vector3(0, 1, -18);
+        // Where the pool keeps its missiles: a shot leaves from the cannon and flies where it was aimed.
+        root.Transform.Position = BulletScript.Pool_Position;
+        root.Transform.LocalScale = new Vector3(CannonScale);
         var player = root.AddComponent<PlayerScript>();
-        Part(w, root.Transform, "Base", looks.UnitCube, looks.CannonDark, Vector3.Zero, new Vector3(1.4f, 0.6f, 1.4f));
-        var barrel = Part(w, root.Transform, "Barrel", looks.Barrel, looks.Cannon, new Vector3(0, 0.3f, 0.6f), Vector3.One);
-        barrel.Transform.LocalRotation = Transform.Euler(90, 0, 0);
+        looks.CannonBody.CreateChild(w, root.Transform, "Body");
         player.bullet_pos = w.CreateObject("Bullet_Pos", root.Transform);
-        player.bullet_pos.Transform.LocalPosition = new Vector3(0, 0.3f, 1.5f);
-        player.aim = Part(w, root.Transform, "Aim", looks.UnitCube, looks.Aim, new Vector3(0, 0.3f, 3f), new Vector3(0.06f, 0.02f, 1f));
-        player.hp_bar = Part(w, root.Transform, "Hp_Bar", looks.UnitCube, looks.HpBar, new Vector3(0, 1.1f, 0), new Vector3(1.4f, 0.12f, 0.12f));
+        player.bullet_pos.Transform.LocalPosition = CannonLooks.MuzzleOffset;
+        looks.CannonMuzzle.CreateChild(w, root.Transform, "Muzzle", CannonLooks.MuzzleOffset);
+        player.aim = looks.CannonAim.CreateChild(w, root.Transform, "Aim", CannonLooks.MuzzleOffset);
+        var bar = BarLooks.Offset(BarLooks.CannonWidth, 0.95f);
+        looks.CannonBarBack.CreateChild(w, root.Transform, "Hp_Bar_Back", bar);
+        player.hp_bar = looks.CannonBarFill.CreateChild(w, root.Transform, "Hp_Bar", bar);
         return root;
     });
 
-    /// <summary>Stored inactive: its clones stay free in their pool until a wave switches them on.</summary>
+    /// <summary>
+    /// Stored inactive: its clones stay free in their pool until a wave switches them on. Child 0 is the tumbling
+    /// body, child 1 the hit-point bar; then the hit volume with the strike on the barrier, and the bar's back plate.
+    /// </summary>
     public static Prefab Enemy(SceneLooks looks, int kindIndex) => new("Enemy_" + (kindIndex + 1), (w, parent) =>
     {
-        var stats = StandInEnemyStats.Enemy(kindIndex);
-        var root = w.CreateObject("Enemy_" + (kindIndex + 1), parent);
+        int kind = kindIndex + 1;
+        var stats = EnemyStats.Kind(kind);
+        var root = w.CreateObject("Enemy_" + kind, parent);
         root.SetActive(false);
         var es = root.AddComponent<EnemyScript>();
         es.max_hp = stats.MaxHp;
         es.experience = stats.Experience;
         es.damage = stats.Damage;
         es.score = stats.Score;
-        Part(w, root.Transform, "Body", looks.EnemyBody(kindIndex), looks.EnemyMaterial(kindIndex), Vector3.Zero, Vector3.One);
-        Part(w, root.Transform, "Hp_Bar", looks.UnitCube, looks.HpBar, new Vector3(0, 0.9f, 0), new Vector3(1f, 0.1f, 0.1f));
+        looks.Enemies[kindIndex].CreateChild(w, root.Transform, "Body");
+        var bar = BarLooks.Offset(BarLooks.EnemyWidth, EnemyLooks.BarHeight(kind));
+        looks.EnemyBarFill.CreateChild(w, root.Transform, "Hp_Bar", bar);
+        // One volume is both what missiles hit and what strikes the barrier: half the volumes on a full field, and
+        // its front reaches the barrier's face before the enemy reaches the line where it would stop.
         var hit = w.CreateObject("Hit", root.Transform);
         hit.Tag = "Enemy";
         hit.Layer = EnemyLayer;
-        hit.AddComponent<SphereCollider>().Radius = 0.55f;
-        var attack = w.CreateObject("Attack", root.Transform);
-        attack.AddComponent<AttackScript>().damage = stats.AttackDamage;
-        var reach = attack.AddComponent<SphereCollider>();
-        reach.Radius = 0.3f;
-        reach.Center = new Vector3(0, 0, -0.4f);
+        hit.AddComponent<SphereCollider>().Radius = EnemyLooks.HitRadius(kind);
+        hit.AddComponent<AttackScript>().damage = stats.AttackDamage;
+        looks.EnemyBarBack.CreateChild(w, root.Transform, "Hp_Bar_Back", bar);
         return root;
     });
 
-    /// <summary>Sixteen models, one per phase, each with its own volume; the first is shown.</summary>
+    /// <summary>
+    /// Sixteen models, one per phase, each with its own contact volume (and no other volume below it); the first is
+    /// shown. The rigid body comes first, so the volumes find it as they wake.
+    /// </summary>
     public static Prefab Missile(SceneLooks looks) => new("Bullet", (w, parent) =>
     {
         var root = w.CreateObject("Bullet", parent);
+        root.Transform.Position = BulletScript.Pool_Position;
+        root.AddComponent<Rigidbody>();
         root.AddComponent<BulletScript>();
         for (int i = 0; i < MissileModels; i++)
         {
-            var model = Part(w, root.Transform, "Model_" + i, looks.MissileBody, looks.Missile, Vector3.Zero, new Vector3(1 + 0.04f * i));
-            model.Transform.LocalRotation = Transform.Euler(90, 0, 0);
-            model.AddComponent<SphereCollider>().Radius = 0.3f;
+            var m = looks.Missiles[i];
+            var model = m.Body.CreateChild(w, root.Transform, "Model_" + i);
+            model.AddComponent<SphereCollider>().Radius = m.HitRadius;
+            m.Trail.CreateChild(w, model.Transform, "Trail");
+            m.Glow.CreateChild(w, model.Transform, "Glow");
             model.SetActive(i == 0);
         }
-        root.AddComponent<Rigidbody>();
         return root;
     });
 
-    /// <summary>Child 0 carries the hit volume; child 1, named by the kind, holds one model per kind.</summary>
+    /// <summary>Child 0 carries the hit volume; child 1, named by the kind, holds one model (one renderer) per kind.</summary>
     public static Prefab Bomb(SceneLooks looks) => new("Bomb", (w, parent) =>
     {
         var root = w.CreateObject("Bomb", parent);
         var bomb = root.AddComponent<BombScript>();
+        // Bombs fall at height 0; body and volume sit up at the missiles' flight height, where shots can meet them.
         var hit = w.CreateObject("Hit", root.Transform);
         hit.Tag = "Bomb";
-        hit.AddComponent<SphereCollider>().Radius = 0.6f;
+        hit.Transform.LocalPosition = new Vector3(0, BombLift, 0);
+        hit.AddComponent<SphereCollider>().Radius = BombLooks.HitRadius;
         var kinds = w.CreateObject("0", root.Transform);
+        kinds.Transform.LocalPosition = new Vector3(0, BombLift, 0);
         bomb.types_parent = kinds;
-        string[] names = ["Damage", "Knockback", "Pause", "Remove"];
-        for (int i = 0; i < 4; i++)
-            Part(w, kinds.Transform, names[i], looks.UnitSphere, looks.BombKinds[i], Vector3.Zero, new Vector3(0.9f)).SetActive(i == 0);
+        for (int i = 0; i < BombLooks.KindCount; i++)
+            looks.Bombs[i].CreateChild(w, kinds.Transform, BombLooks.Name(i)).SetActive(i == 0);
         return root;
     });
 
@@ -88,16 +106,4 @@ internal static class Templates
         root.AddComponent<ParticleEffect>().Settings = looks.Effect(effectType);
         return root;
     });
-
-    /// <summary>A child with a mesh: the one place a template part's look is set.</summary>
-    public static GameObject Part(World w, Transform? parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)
-    {
-        var go = w.CreateObject(name, parent);
-        go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = scale;
-        var renderer = go.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return go;
-    }
 }

@@ -24,7 +24,7 @@ internal static class TitleScreenBuilder
         UiKit.Button(w, "Mode_Button", startArea, "◀  CHANGE MODE  ▶", 46, UiKit.Bottom, new Vector2(0, 470), new Vector2(560, 100),
             UiKit.KeyColor, ui.Circle_Start_Btn);
         UiKit.Text(w, "Mode_Hint", startArea, "Change mode for Hard or Practice", 34,
-            UiKit.Bottom, new Vector2(0, 770), new Vector2(1000, 60), color: UiKit.DimText);
+            UiKit.Bottom, new Vector2(0, 850), new Vector2(1000, 60), color: UiKit.DimText);
 
         // main_screen 1: the menu row.
         var menu = UiKit.Group(w, "Ui_Parent", main).Transform;

@@ -6,7 +6,7 @@ namespace OrbitMath.Game;
 /// The game's link to the game services: signs the player in at start, sends the scores of normal and hard runs to
 /// their leaderboards and opens the services' leaderboard and achievements screens. Nothing waits for its outcome.
 /// </summary>
-public sealed class GpgsManager : Component
+public sealed class GpgsManager : SingleInstance<GpgsManager>
 {
     // Score reports come with every kill: one cached callback, which ignores the outcome.
     private static readonly Action<bool> Ignore = static _ => { };
@@ -14,7 +14,6 @@ public sealed class GpgsManager : Component
     private LocalGameServices? client;
     private GameServicesScreens? screens;
 
-    public static GpgsManager? Inst { get; private set; }
 
     public bool Is_Authenticated => client?.IsAuthenticated ?? false;
 
@@ -26,17 +25,11 @@ public sealed class GpgsManager : Component
 
     protected override void Awake()
     {
-        if (Inst is not null && !Inst.GameObject.IsDestroyed)
-        {
-            World.Destroy(GameObject);
+        if (!Register_Instance())
             return;
-        }
-        Inst = this;
         client = new LocalGameServices(World, [GPGSIds.leaderboard_high_score, GPGSIds.leaderboard_hard_high_score]);
         screens = GameServicesScreens.Create(World, client);
     }
-
-    internal static void ResetStatics() => Inst = null;
 
     protected override void Start()
     {

@@ -5,7 +5,7 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game;
 
 /// <summary>Owns the save file: created when missing, read at every start, then hands the start-up on.</summary>
-public sealed class SaveManager : Component
+public sealed class SaveManager : SingleInstance<SaveManager>
 {
     public const string FileName = "Save.json";
 
@@ -14,26 +14,12 @@ public sealed class SaveManager : Component
 
     public Save? save;
 
-    public static SaveManager? Inst { get; private set; }
-
-    internal static void ResetStatics() => Inst = null;
 
     private string Save_Path => Path.Combine(World.Platform.DataFolder, FileName);
 
-    protected override void Awake()
-    {
-        if (Inst is not null && !Inst.GameObject.IsDestroyed)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Inst = this;
-    }
 
     protected override void Start()
     {
-        if (Inst != this)
-            return;
         StartSequence(Start_Up());
     }
 

@@ -1,0 +1,42 @@
+namespace OrbitMath.Game;
+
+/// <summary>
+/// The numbers of the ten enemy kinds (1 to 10) and the ten bosses (phases 1 to 10). The reasoning behind them is
+/// kept in docs/balance.md; change the two together.
+/// </summary>
+public static class EnemyStats
+{
+    private static readonly EnemyStat[] s_kinds =
+    [
+        new(MaxHp: 70, Experience: 1, Score: 10, Damage: 5, AttackDamage: 10),
+        new(MaxHp: 150, Experience: 2, Score: 20, Damage: 6, AttackDamage: 12),
+        new(MaxHp: 200, Experience: 3, Score: 30, Damage: 8, AttackDamage: 15),
+        new(MaxHp: 250, Experience: 5, Score: 45, Damage: 9, AttackDamage: 18),
+        new(MaxHp: 300, Experience: 8, Score: 60, Damage: 11, AttackDamage: 22),
+        new(MaxHp: 350, Experience: 12, Score: 80, Damage: 13, AttackDamage: 26),
+        new(MaxHp: 650, Experience: 18, Score: 120, Damage: 15, AttackDamage: 30),
+        new(MaxHp: 800, Experience: 26, Score: 160, Damage: 18, AttackDamage: 35),
+        new(MaxHp: 1300, Experience: 38, Score: 230, Damage: 20, AttackDamage: 40),
+        new(MaxHp: 1500, Experience: 55, Score: 300, Damage: 23, AttackDamage: 45),
+    ];
+
+    private static readonly EnemyStat[] s_bosses =
+    [
+        new(MaxHp: 800, Experience: 6, Score: 300, Damage: 15, AttackDamage: 30),
+        new(MaxHp: 1350, Experience: 9, Score: 600, Damage: 18, AttackDamage: 35),
+        new(MaxHp: 2000, Experience: 15, Score: 1000, Damage: 20, AttackDamage: 40),
+        new(MaxHp: 2750, Experience: 24, Score: 1500, Damage: 23, AttackDamage: 45),
+        new(MaxHp: 3600, Experience: 36, Score: 2100, Damage: 25, AttackDamage: 50),
+        new(MaxHp: 4900, Experience: 54, Score: 2800, Damage: 28, AttackDamage: 55),
+        new(MaxHp: 6000, Experience: 78, Score: 3600, Damage: 30, AttackDamage: 60),
+        new(MaxHp: 7600, Experience: 114, Score: 4500, Damage: 33, AttackDamage: 65),
+        new(MaxHp: 9000, Experience: 165, Score: 5500, Damage: 35, AttackDamage: 70),
+        new(MaxHp: 11000, Experience: 220, Score: 7000, Damage: 38, AttackDamage: 75),
+    ];
+
+    public static EnemyStat Kind(int kind) =>
+        kind is >= 1 and <= 10 ? s_kinds[kind - 1] : throw new ArgumentOutOfRangeException(nameof(kind), kind, "Enemy kinds are 1 to 10.");
+
+    public static EnemyStat Boss(int phase) =>
+        phase is >= 1 and <= 10 ? s_bosses[phase - 1] : throw new ArgumentOutOfRangeException(nameof(phase), phase, "Boss phases are 1 to 10.");
+}
