@@ -91,13 +91,15 @@ public sealed class BonusTests
         Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf && MathF.Abs(bonus.AnchoredPosition.X) < 300, 16f));
 
         run.Host.Click(bonus.GameObject);
-        int paid = int.Parse(Reward(run).Text);
+        int paid = run.Ui.total_score;
         Assert.InRange(paid, 2, 5);
+        Assert.Equal(paid.ToString(), Reward(run).Text);
+        Assert.Equal(paid.ToString(), run.Ui.score_text.Text);
         var stoppedAt = bonus.AnchoredPosition;
 
         // A second touch while the reward shows pays nothing more.
         run.Host.Click(bonus.GameObject);
-        Assert.Equal(paid.ToString(), Reward(run).Text);
+        Assert.Equal(paid, run.Ui.total_score);
 
         run.Host.RunSeconds(0.8f);
         Assert.True(bonus.GameObject.ActiveSelf);
@@ -110,6 +112,7 @@ public sealed class BonusTests
         double touched = run.Time - 1.0;
         Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf, 10.5f));
         Assert.InRange(run.Time - touched, 4.9, 10.1);
+        Assert.Equal(paid, run.Ui.total_score);
     }
 
     [Fact]

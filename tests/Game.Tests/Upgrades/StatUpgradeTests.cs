@@ -154,6 +154,41 @@ public sealed class StatUpgradeTests
     }
 
     [Fact]
+    public void Level_ups_from_the_second_on_open_all_four_upgrade_buttons()
+    {
+        using var run = UpgradeRun.Playing();
+        var buttons = run.Ui.status_button_list;
+        run.Ui.Exp_Update(run.Ui.max_experience);
+        Assert.Equal(1, run.Gm.player_level);
+        Assert.All(buttons, b => Assert.False(b.Interactable));
+
+        run.Ui.Exp_Update(run.Ui.max_experience);
+        Assert.Equal(2, run.Gm.player_level);
+        Assert.All(buttons, b => Assert.True(b.Interactable));
+        // The level that first opens them also brings phase 1, so the first roll draws from its ranges.
+        run.Open_Stats();
+        Assert.Equal("130", run.Ui.max_bullet_damage_text.Text);
+    }
+
+    [Fact]
+    public void A_barrier_upgrade_gives_the_barrier_its_new_maximum_and_heals_it()
+    {
+        using var run = UpgradeRun.Playing();
+        var barrier = BarrierScript.Inst!;
+        barrier.current_hp = 40;
+        run.Gm.phase = 8;
+        run.Level_Up();
+        run.Open_Stats();
+        run.Host.Click(run.Find("Barrier_Roll"));
+
+        int hp = run.Gm.barrier_max_hp;
+        int recovery = (int)run.Gm.barrier_recovery;
+        Assert.Equal(hp, barrier.max_hp);
+        Assert.Equal(MathF.Min(hp, 40 + recovery / 100f * hp), barrier.current_hp, 3);
+        Assert.Equal(hp.ToString(), run.Ui.barrier_hp_text2.Text);
+    }
+
+    [Fact]
     public void The_panel_slides_in_then_pauses_and_closing_runs_the_game_before_it_slides_out()
     {
         using var run = UpgradeRun.Playing();

@@ -83,6 +83,32 @@ public sealed class TurretTests
     }
 
     [Fact]
+    public void A_turret_shot_takes_the_turret_damage_and_a_kill_by_it_pays_like_a_missile_kill()
+    {
+        using var run = UpgradeRun.Playing();
+        Turret_Upgrade(run, number: 1, interval: 0.6f);
+        run.Gm.mini_turret_damage = 7.5f;
+        var turret = Turret_Position(run, 0);
+        var enemy = run.Put_Enemies(new Vector3(turret.X, 1, turret.Z + 12))[0];
+        int shots = run.Count_Sounds(run.Turret_Shot_Clip);
+
+        run.Host.Click(run.Ui.spawn_turret_btn.GameObject);
+        Assert.True(run.Host.RunUntil(() => run.Count_Sounds(run.Turret_Shot_Clip) > shots, 2f));
+        Assert.Equal(enemy.max_hp - 7.5f, enemy.current_hp);
+        // A surviving enemy is not pushed back by a turret.
+        Assert.Equal(turret.Z + 12, enemy.Transform.Position.Z);
+
+        enemy.current_hp = 5;
+        int score = run.Ui.total_score;
+        int experience = run.Ui.total_experience;
+        Assert.Equal(0, run.Gm.player_level);
+        Assert.True(run.Host.RunUntil(() => !enemy.GameObject.ActiveSelf, 1f));
+        Assert.Equal(score + enemy.score, run.Ui.total_score);
+        Assert.True(run.Ui.total_experience > experience || run.Gm.player_level > 0, "the kill gave no experience");
+        Assert.DoesNotContain(enemy, run.Spawn.active_enemies_list);
+    }
+
+    [Fact]
     public void Turrets_shoot_one_interval_after_their_start_up_then_every_interval_each()
     {
         using var run = UpgradeRun.Playing();
