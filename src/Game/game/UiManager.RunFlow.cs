@@ -158,6 +158,7 @@ public sealed partial class UiManager
         Status_Level_Init();
         Score_Text_Update(0);
         BarrierScript.Inst?.Barrier_Init();
+        Cancel_Turret_Sequences();
         sm.Turn_Off_Turret();
         sm.Barrier_Switch(false);
         GameManager.battle_state = Battle_State.enemy;

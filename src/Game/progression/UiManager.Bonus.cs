@@ -1,23 +1,68 @@
+using System.Numerics;
 using OrbitMath.Engine;
 
 namespace OrbitMath.Game;
 
-// The bonus target. (Its flight and reward come with the upgrades work; stopping the sequence is here.)
+// The bonus target: from time to time it crosses the screen; a touch on the way pays 2 to 5 points.
 public sealed partial class UiManager
 {
+    private static readonly Vector2[] s_bonus_corners = [new(700, 1100), new(700, 600), new(-700, 1100), new(-700, 600)];
+
+    private Func<bool>? _is_bonus_stopped;
+
     public IEnumerator<Wait> Bonus_Movement()
     {
-        yield break;
+        if (GameManager.state != State.game)
+        {
+            Bonus_End();
+            yield break;
+        }
+        yield return Wait.Seconds(10f);
+        _is_bonus_stopped ??= () => GameManager.Inst!.is_bonus_stop;
+        while (true)
+        {
+            Positioning_Bonus();
+            bonus.GameObject.SetActive(true);
+            yield return Wait.Until(_is_bonus_stopped);
+            float pause = World.Rng.Range(5f, 10f);
+            if (GameManager.state != State.game)
+            {
+                Bonus_End();
+                yield break;
+            }
+            yield return Wait.Seconds(pause);
+        }
     }
+
+    private void Bonus_End() => World.Platform.Log("Bonus End");
 
     public void Stop_Bonus_Movement() => stop_bonus_movement?.Stop();
 
-    private void Positioning_Bonus() { }
+    private void Positioning_Bonus()
+    {
+        var rng = World.Rng;
+        int h = rng.Range(0, 2);
+        int v = rng.Range(0, 2);
+        bonus.AnchoredPosition = s_bonus_corners[h * 2 + v];
+        GameManager.Inst!.is_bonus_stop = false;
+    }
 
-    public void Ready_Bonus_Touch(Label _text) => StartSequence(Bonus_Touch(_text));
+    /// <summary>A target pays once per flight: a touch while it shows its reward (or has stopped) is ignored.</summary>
+    public void Ready_Bonus_Touch(Label _text)
+    {
+        if (GameManager.Inst!.is_bonus_stop)
+            return;
+        StartSequence(Bonus_Touch(_text));
+    }
 
     private IEnumerator<Wait> Bonus_Touch(Label _text)
     {
-        yield break;
+        int score = World.Rng.Range(2, 6);
+        Score_Update(score);
+        _text.Text = NumberText.Of(score);
+        GameManager.Inst!.is_bonus_stop = true;
+        yield return Wait.Seconds(1f);
+        bonus.GameObject.SetActive(false);
+        _text.Text = "";
     }
 }

@@ -79,13 +79,13 @@ internal static class PlayScreenBuilder
         var turretGo = w.CreateUiObject("Spawn_Turret_Btn", screen);
         var hang = new Vector2(0.9074f, (810f + BannerClearance) / 1920f);
         turretGo.RectTransform!.Place(hang, hang, new Vector2(0.5f, 1f),
-            new Vector2(0, TurretLoweredY), new Vector2(150, 150));
+            new Vector2(0, TurretLoweredY), new Vector2(190, 150));
         var turretImage = turretGo.AddComponent<Image>();
         turretImage.Color = UiKit.AccentColor;
         var turret = turretGo.AddComponent<Button>();
         turret.Interactable = false;
         turret.Clicked += () => ui.Ready_Spawn_Turret_Button(turret);
-        UiKit.Caption(w, turretGo.Transform, "TURRET", 34);
+        UiKit.Caption(w, turretGo.Transform, UiManager.Turret_Btn_Caption, 60);
 
         // 10: tutorial; it lets the tap that closes it reach the field.
         var tuto = UiKit.Panel(w, "Tuto_Panel", screen, UiKit.Center, new Vector2(0, 120), new Vector2(940, 860), new Color(0.05f, 0.07f, 0.14f, 0.9f), blocks: false);

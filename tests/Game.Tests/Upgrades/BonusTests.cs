@@ -1,0 +1,134 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game.Tests.Upgrades;
+
+public sealed class BonusTests
+{
+    private sealed record Flight(double Shown, double Gone, Vector2 From, Vector2 To, List<Vector2> Path);
+
+    private static Label Reward(UpgradeRun run) => run.Ui.bonus.GetChild(0).GameObject.GetComponent<Label>()!;
+
+    /// <summary>Runs the game, recording every flight of the bonus target from its appearance to its vanishing.</summary>
+    private static List<Flight> Watch_Flights(UpgradeRun run, float seconds)
+    {
+        var flights = new List<Flight>();
+        var bonus = run.Ui.bonus;
+        double end = run.Time + seconds;
+        double shown = 0;
+        List<Vector2>? path = null;
+        while (run.Time < end)
+        {
+            run.Host.Step();
+            bool active = bonus.GameObject.ActiveSelf;
+            if (active && path is null)
+            {
+                shown = run.Time;
+                path = [bonus.AnchoredPosition];
+            }
+            else if (active)
+            {
+                path!.Add(bonus.AnchoredPosition);
+            }
+            else if (path is not null)
+            {
+                path.Add(bonus.AnchoredPosition);
+                flights.Add(new Flight(shown, run.Time, path[0], path[^1], path));
+                path = null;
+            }
+        }
+        return flights;
+    }
+
+    [Fact]
+    public void The_first_target_comes_ten_seconds_into_the_run_and_untouched_crosses_and_pays_nothing()
+    {
+        using var run = UpgradeRun.Playing();
+        double started = run.Time;
+        var flights = Watch_Flights(run, 40f);
+
+        Assert.True(flights.Count >= 2);
+        Assert.InRange(flights[0].Shown - started, 9.95, 10.1);
+        foreach (var f in flights)
+        {
+            Assert.Contains(f.From, new[] { new Vector2(700, 1100), new Vector2(700, 600), new Vector2(-700, 1100), new Vector2(-700, 600) });
+            Assert.Equal(-f.From.X, f.To.X);
+            Assert.InRange(f.To.Y, 600f, 1100f);
+            // 1400 units at 350 to 500 a second, after the tenth of a second it waits.
+            Assert.InRange(f.Gone - f.Shown, 2.85, 4.15);
+        }
+        for (int i = 1; i < flights.Count; i++)
+            Assert.InRange(flights[i].Shown - flights[i - 1].Gone, 4.95, 10.05);
+        Assert.Equal(0, run.Ui.total_score);
+        Assert.True(GameManager.Inst!.is_bonus_stop);
+    }
+
+    [Fact]
+    public void Targets_come_from_all_four_corners_and_fly_straight()
+    {
+        using var run = UpgradeRun.Playing(seed: 3);
+        var flights = Watch_Flights(run, 300f);
+
+        Assert.Equal(4, flights.Select(f => f.From).Distinct().Count());
+        foreach (var f in flights)
+        {
+            var line = f.To - f.From;
+            foreach (var p in f.Path)
+            {
+                var d = p - f.From;
+                float offLine = MathF.Abs(line.X * d.Y - line.Y * d.X) / line.Length();
+                Assert.True(offLine < 0.5f, $"{p} is {offLine} off the line from {f.From} to {f.To}.");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_touched_target_stops_pays_two_to_five_points_once_and_vanishes_a_second_later()
+    {
+        using var run = UpgradeRun.Playing();
+        var bonus = run.Ui.bonus;
+        // Fly until the target is well on screen.
+        Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf && MathF.Abs(bonus.AnchoredPosition.X) < 300, 16f));
+
+        run.Host.Click(bonus.GameObject);
+        int paid = run.Ui.total_score;
+        Assert.InRange(paid, 2, 5);
+        Assert.Equal(paid.ToString(), Reward(run).Text);
+        Assert.Equal(paid.ToString(), run.Ui.score_text.Text);
+        var stoppedAt = bonus.AnchoredPosition;
+
+        // A second touch while the reward shows pays nothing more.
+        run.Host.Click(bonus.GameObject);
+        Assert.Equal(paid, run.Ui.total_score);
+
+        run.Host.RunSeconds(0.8f);
+        Assert.True(bonus.GameObject.ActiveSelf);
+        Assert.Equal(stoppedAt, bonus.AnchoredPosition);
+        run.Host.RunSeconds(0.2f);
+        Assert.False(bonus.GameObject.ActiveSelf);
+        Assert.Equal("", Reward(run).Text);
+
+        // The next one comes 5 to 10 s after the touch.
+        double touched = run.Time - 1.0;
+        Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf, 10.5f));
+        Assert.InRange(run.Time - touched, 4.9, 10.1);
+        Assert.Equal(paid, run.Ui.total_score);
+    }
+
+    [Fact]
+    public void The_return_to_the_title_ends_the_flights_and_a_new_run_waits_ten_seconds_again()
+    {
+        using var run = UpgradeRun.Playing();
+        Assert.True(run.Host.RunUntil(() => run.Ui.bonus.GameObject.ActiveSelf, 11f));
+        run.Go_Home();
+        Assert.False(run.Ui.bonus.GameObject.ActiveSelf);
+        Assert.Empty(Watch_Flights(run, 30f));
+
+        run.Start_Normal_Run();
+        double started = run.Time;
+        var flights = Watch_Flights(run, 15f);
+        Assert.NotEmpty(flights);
+        Assert.InRange(flights[0].Shown - started, 9.95, 10.1);
+        Assert.Equal(700f, MathF.Abs(flights[0].From.X));
+    }
+}
