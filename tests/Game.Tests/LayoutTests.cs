@@ -77,12 +77,15 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void The_lowered_turret_button_sinks_behind_the_banner_strip_and_the_raised_one_stands_above_it()
+    public void The_lowered_turret_button_sinks_into_the_banner_strip_with_its_count_in_sight_and_the_raised_one_stands_above_it()
     {
         using var run = GameRun.Title();
         var rect = run.Ui.spawn_turret_btn_rect;
         rect.AnchoredPosition = new Vector2(0, -810);
-        Assert.True(rect.CanvasRect.Max.Y <= PlayScreenBuilder.BannerClearance + 0.01f);
+        var lowered = rect.CanvasRect;
+        Assert.True(lowered.Min.Y < PlayScreenBuilder.BannerClearance);
+        // The cool-down count sits in the middle of the button: it must stay above the strip.
+        Assert.True(lowered.Center.Y >= PlayScreenBuilder.BannerClearance + 20);
         rect.AnchoredPosition = new Vector2(0, -650);
         Assert.True(rect.CanvasRect.Min.Y >= PlayScreenBuilder.BannerClearance);
     }

@@ -11,6 +11,9 @@ internal static class PlayScreenBuilder
 {
     public const float TurretLoweredY = -810f;
 
+    /// <summary>How far the lowered turret button shows above the banner strip.</summary>
+    public const float TurretPeek = 110f;
+
     public static void Build(World w, Transform uiMain, UiManager ui)
     {
         var screen = UiKit.Group(w, "Game_Screen", uiMain, active: false).Transform;
@@ -74,10 +77,10 @@ internal static class PlayScreenBuilder
         UiKit.Caption(w, alarm.Transform, "BOSS INCOMING!", 96);
         alarm.SetActive(false);
 
-        // 9: the turret button, hung by its top edge so that at -810 it sinks behind the banner strip and at -650
-        // it stands just above it, beside the number pad.
+        // 9: the turret button, hung by its top edge: at -810 it sinks half behind the banner strip, its upper half
+        // (where the cool-down count shows) still in sight; at -650 it stands whole above the strip, beside the pad.
         var turretGo = w.CreateUiObject("Spawn_Turret_Btn", screen);
-        var hang = new Vector2(0.9074f, (810f + BannerClearance) / 1920f);
+        var hang = new Vector2(0.9074f, (810f + BannerClearance + TurretPeek) / 1920f);
         turretGo.RectTransform!.Place(hang, hang, new Vector2(0.5f, 1f),
             new Vector2(0, TurretLoweredY), new Vector2(190, 150));
         var turretImage = turretGo.AddComponent<Image>();
