@@ -26,7 +26,7 @@ internal static class BattleBench
         return host;
     }
 
-    /// <summary>All 300 enemies on the field, three missiles always in flight, every effect playing, six turrets shown.</summary>
+    /// <summary>All 300 enemies on the field, three missiles always in flight, ten bombs, every effect playing, six turrets shooting.</summary>
     private static BenchResult Stress(int frames = 3000)
     {
         using var host = StartRun(42);
@@ -63,7 +63,12 @@ internal static class BattleBench
             }
         }
         var gm = GameManager.Inst!;
-        return Measure(host, frames, "battle: stress (300 enemies, 3 missiles, 57 effects)", f =>
+        // All six mini turrets on and shooting twice a second.
+        gm.mini_turret_number = 6;
+        gm.mini_turret_speed = 0.5f;
+        sm.Turn_On_Turret();
+        host.RunSeconds(1.2f);
+        return Measure(host, frames, "battle: stress (300 enemies, 3 missiles, 10 bombs, 57 effects, 6 turrets)", f =>
         {
             bool launched = false;
             for (int i = 0; i < sm.bullet_list.Count; i++)
