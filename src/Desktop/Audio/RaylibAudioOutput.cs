@@ -338,9 +338,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             if (_wav != null)
                 return _music;
             var samples = _clip.Samples;
-            int size = WavFile.SizeOf(samples.Length);
+            int size = WavWriter.SizeOf(samples.Length);
             _wav = (byte*)NativeMemory.Alloc((nuint)size);
-            WavFile.Write(samples, _clip.SampleRate, new Span<byte>(_wav, size));
+            WavWriter.Write(samples, _clip.SampleRate, new Span<byte>(_wav, size));
             fixed (byte* type = ".wav\0"u8)
                 _music = LoadMusicStreamFromMemory((sbyte*)type, _wav, size);
             _music.Looping = true;

@@ -41,4 +41,29 @@ public class WavWriterTests
         Assert.Equal(44 + samples.Length * 2, bytes.Length);
         Assert.Equal(32767, BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(bytes.Length - 2)));
     }
+
+    [Fact]
+    public void The_image_in_memory_is_byte_for_byte_the_file()
+    {
+        float[] samples = [0f, 0.5f, -0.5f, 1f, -1f, 0.25f];
+        using var stream = new MemoryStream();
+        WavWriter.Write(stream, samples, 22050);
+        var image = new byte[WavWriter.SizeOf(samples.Length)];
+        WavWriter.Write(samples, 22050, image);
+        Assert.Equal(stream.ToArray(), image);
+        Assert.Throws<ArgumentException>(() => WavWriter.Write(samples, 22050, new byte[image.Length - 1]));
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(1f, 32767)]
+    [InlineData(-1f, -32767)]
+    [InlineData(3f, 32767)]
+    [InlineData(-3f, -32767)]
+    [InlineData(float.NaN, 0)]
+    [InlineData(float.PositiveInfinity, 32767)]
+    public void Samples_outside_the_range_are_clipped_not_wrapped(float sample, short expected)
+    {
+        Assert.Equal(expected, WavWriter.ToPcm16(sample));
+    }
 }
