@@ -131,4 +131,45 @@ public sealed class BonusTests
         Assert.InRange(flights[0].Shown - started, 9.95, 10.1);
         Assert.Equal(700f, MathF.Abs(flights[0].From.X));
     }
+
+    [Fact]
+    public void A_touch_before_the_flight_starts_still_pays_and_the_target_never_moves()
+    {
+        using var run = UpgradeRun.Playing();
+        var bonus = run.Ui.bonus;
+        Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf, 11f));
+        var placed = bonus.AnchoredPosition;
+
+        // Still off the screen's edge at its start corner, so the touch goes straight to the button's handler.
+        run.Ui.Ready_Bonus_Touch(Reward(run));
+        Assert.InRange(run.Ui.total_score, 2, 5);
+
+        run.Host.RunSeconds(0.5f);
+        Assert.Equal(placed, bonus.AnchoredPosition);
+        run.Host.RunSeconds(0.6f);
+        Assert.False(bonus.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_target_in_flight_at_game_over_finishes_its_crossing_and_the_retry_waits_ten_seconds()
+    {
+        using var run = UpgradeRun.Playing();
+        var bonus = run.Ui.bonus;
+        Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf, 11f));
+        run.Host.RunSeconds(0.5f);
+        float fromX = bonus.AnchoredPosition.X;
+
+        BarrierScript.Inst!.Hp_Update(100000);
+        Assert.Equal(State.over, GameManager.state);
+        Assert.True(run.Host.RunUntil(() => !bonus.GameObject.ActiveSelf, 5f));
+        Assert.Equal(-MathF.Sign(fromX) * 700f, bonus.AnchoredPosition.X);
+        // The sequence ended with the run: no further target while the game-over panel is up.
+        Assert.Empty(Watch_Flights(run, 15f));
+
+        run.Host.Click(run.Find("Ads_Retry"));
+        double retried = run.Time;
+        var flights = Watch_Flights(run, 16f);
+        Assert.NotEmpty(flights);
+        Assert.InRange(flights[0].Shown - retried, 9.95, 10.1);
+    }
 }
