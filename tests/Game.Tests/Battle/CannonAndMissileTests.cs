@@ -57,6 +57,28 @@ public sealed class CannonAndMissileTests
         Assert.True(Gm.is_fire);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_press_on_the_battlefield_closes_the_tutorial_armed_or_not_and_only_an_armed_release_fires(bool armed)
+    {
+        using var host = NewGame();
+        StartQuietRun(host);
+        if (armed)
+            Answer(host);
+        Ui.Tuto_Panel_Switch();
+        host.Step();
+        Assert.True(Ui.is_tuto_open);
+
+        host.PointerDown(host.WorldToScreen(new Vector3(0, 1, 4)));
+        Assert.False(Ui.is_tuto_open);
+        Assert.Equal(1f, host.World.Clock.TimeScale);
+        Assert.Equal(0, ActiveMissiles());
+
+        host.PointerUp();
+        Assert.Equal(armed ? 1 : 0, ActiveMissiles());
+    }
+
     [Fact]
     public void A_fourth_answer_with_three_missiles_in_flight_moves_the_quiz_on_but_launches_nothing()
     {
@@ -205,6 +227,29 @@ public sealed class CannonAndMissileTests
         Assert.Contains(Spawn.hit_effect_list, e => e.IsPlaying);
         Assert.Equal(sounds + 1, SoundCount(host, "explosion"));
         Assert.Equal("", Ui.damage_text.Text);
+    }
+
+    [Fact]
+    public void A_missile_on_a_boss_is_a_boss_hit_whose_kill_ends_the_fight()
+    {
+        using var host = NewGame();
+        StartQuietRun(host);
+        var boss = Spawn.bosses[0];
+        boss.GameObject.SetActive(true);
+        host.Step();
+        GameManager.battle_state = Battle_State.boss;
+        boss.is_arrival_to_player = true;
+        // Shield off, so the shot meets the body.
+        boss._barrier!.SetActive(false);
+        boss.current_hp = Gm.bullet_damage;
+        Gm.bullet_pierce_rate = -1;
+
+        Shoot(host, boss.Transform.Position);
+
+        Assert.True(host.RunUntil(() => ActiveMissiles() == 0, 2f), "the missile missed the boss");
+        // Only a boss hit (not an ordinary enemy's) ends the boss fight.
+        Assert.False(boss.GameObject.ActiveSelf);
+        Assert.Equal(Battle_State.enemy, GameManager.battle_state);
     }
 
     [Fact]
