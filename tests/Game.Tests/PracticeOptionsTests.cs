@@ -170,6 +170,26 @@ public sealed class PracticeOptionsTests
     }
 
     [Fact]
+    public void Closed_again_while_still_sliding_in_the_run_goes_on_with_the_panel_out_of_sight()
+    {
+        using var run = GameRun.Playing(0);
+        run.Host.Click(run.Ui.option_btn.GameObject);
+        run.Host.RunSeconds(0.2f);
+        run.Host.Click(run.Ui.option_btn.GameObject);
+        run.Host.RunSeconds(1f);
+        Assert.False(run.Ui.is_question_opt_open);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.True(run.Ui.question_number_pad.ActiveSelf);
+        Assert.Equal(-722f, run.Ui.question_option_rect.AnchoredPosition.X, 3);
+
+        // Opened once more, it pauses the run as usual once it is in.
+        run.Host.Click(run.Ui.option_btn.GameObject);
+        run.Host.RunSeconds(0.6f);
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.False(run.Ui.question_number_pad.ActiveSelf);
+    }
+
+    [Fact]
     public void A_click_elsewhere_ends_a_range_edit_like_enter()
     {
         using var run = Options_Open();

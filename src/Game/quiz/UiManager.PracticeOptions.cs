@@ -9,6 +9,7 @@ public sealed partial class UiManager
     private const string Key_Plus = "plus";
     private const string Key_Minus = "minus";
     private Action? _on_opt_panel_in;
+    private Tween? _opt_panel_slide_in;
 
     public void Button_Question_Opt_Switch()
     {
@@ -20,9 +21,12 @@ public sealed partial class UiManager
             is_question_opt_open = true;
             SoundManager.Instance?.Ui_Opt_Slide_Sound();
             tweens.AnchoredY(title_screen, 465f, 0.5f);
-            tweens.AnchoredX(question_option_rect, 0f, 0.5f).OnComplete(_on_opt_panel_in ??= On_Opt_Panel_In);
+            _opt_panel_slide_in = tweens.AnchoredX(question_option_rect, 0f, 0.5f).OnComplete(_on_opt_panel_in ??= On_Opt_Panel_In);
             return;
         }
+        // Closed before it was fully in: its slide-in must not pause the run after the close has resumed it.
+        _opt_panel_slide_in?.Stop();
+        _opt_panel_slide_in = null;
         if (GameManager.state == State.game)
             World.Clock.TimeScale = 1;
         if (toggle_true_list.Count == 0)
