@@ -41,7 +41,8 @@ public sealed class EnemyScript : Component
         barrier_rotate_speed = rng.Range(0, 2) == 1 ? rng.Range(30f, 60f) : rng.Range(-60f, -30f);
     }
 
-    protected override void Start()
+    // At the first activation rather than the first run: a physics step can bring a hit before the first run.
+    protected override void Awake()
     {
         cam = World.MainCamera?.GameObject.GetComponent<CameraManager>();
         _transform = Transform.GetChild(0).GameObject;
