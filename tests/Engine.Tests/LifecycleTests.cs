@@ -212,3 +212,30 @@ internal sealed class ActionOnStart : Component
 
     protected override void Start() => Action?.Invoke();
 }
+
+public class ActivationOrderTests
+{
+    private sealed class ChildCounter : Component
+    {
+        public int ActiveChildrenWhenCreated = -1;
+
+        protected override void Awake() => ActiveChildrenWhenCreated = GameObject.GetComponentsInChildren<Probe>().Count;
+    }
+
+    [Fact]
+    public void A_parent_woken_by_an_activation_already_sees_its_children_active()
+    {
+        GameObject? shield = null;
+        using var host = TestScene.Create(w =>
+        {
+            shield = w.CreateObject("shield");
+            shield.AddComponent<ChildCounter>();
+            for (int i = 0; i < 3; i++)
+                w.CreateObject(i.ToString(System.Globalization.CultureInfo.InvariantCulture), shield.Transform).AddComponent<Probe>();
+            shield.SetActive(false);
+        });
+        host.Step();
+        shield!.SetActive(true);
+        Assert.Equal(3, shield.GetComponent<ChildCounter>()!.ActiveChildrenWhenCreated);
+    }
+}

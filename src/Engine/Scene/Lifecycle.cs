@@ -8,6 +8,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _startQueue = new(256);
     private readonly List<GameObject> _pendingSync = new(64);
     private readonly List<GameObject> _destroyQueue = new(16);
+    private readonly Stack<List<GameObject>> _changedPool = new();
     private int _holes;
     private int _buildDepth;
     private int _buildGeneration;
@@ -90,28 +91,41 @@ internal sealed class Lifecycle
 
     private void Refresh(GameObject go, bool parentActive)
     {
-        bool now = parentActive && go.ActiveSelf;
-        // Children follow this object, so nothing below changes when it does not.
-        if (now == go.ActiveInHierarchy)
-            return;
+        // First the whole subtree learns its new state, then the callbacks run: a parent woken by an activation
+        // sees its children as they now are.
+        var changed = _changedPool.Count > 0 ? _changedPool.Pop() : new List<GameObject>(16);
+        MarkSubtree(go, parentActive, changed);
+        if (!IsBuilding)
         {
-            go.ActiveInHierarchy = now;
-            if (!IsBuilding)
+            for (int n = 0; n < changed.Count; n++)
             {
-                var comps = go.ComponentList;
+                var node = changed[n];
+                var comps = node.ComponentList;
                 for (int i = 0; i < comps.Count; i++)
                 {
                     // A callback may switch the object again; follow what it is now.
-                    if (go.ActiveInHierarchy)
+                    if (node.ActiveInHierarchy)
                         Activate(comps[i]);
                     else
                         Deactivate(comps[i]);
                 }
             }
         }
+        changed.Clear();
+        _changedPool.Push(changed);
+    }
+
+    private static void MarkSubtree(GameObject go, bool parentActive, List<GameObject> changed)
+    {
+        bool now = parentActive && go.ActiveSelf;
+        // Children follow this object, so nothing below changes when it does not.
+        if (now == go.ActiveInHierarchy)
+            return;
+        go.ActiveInHierarchy = now;
+        changed.Add(go);
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            Refresh(t.GetChild(i).GameObject, go.ActiveInHierarchy);
+            MarkSubtree(t.GetChild(i).GameObject, now, changed);
     }
 
     private void Sync(GameObject go)
