@@ -36,4 +36,22 @@ public sealed class PanelTests
         Assert.Equal(900f, ui.stats.AnchoredPosition.X, 3);
         Assert.Equal(-85f, ui.stat_moving_btn.AnchoredPosition.Y, 3);
     }
+
+    [Fact]
+    public void The_option_panel_closed_again_before_it_has_opened_stays_closed()
+    {
+        using var run = GameRun.Title();
+        var ui = run.Ui;
+        run.Host.Click(run.Find("Option_Button"));
+        run.Host.RunSeconds(0.2f);
+        run.Host.Click(run.Find("Option_Button"));
+        run.Host.RunSeconds(1f);
+        Assert.False(ui.is_opt_panel_open);
+        Assert.False(ui.opt_credit_panel.ActiveSelf);
+        Assert.Equal(18f, ui.title_screen.AnchoredPosition.Y, 3);
+        // It still opens normally afterwards.
+        run.Host.Click(run.Find("Option_Button"));
+        run.Host.RunSeconds(0.6f);
+        Assert.True(ui.opt_credit_panel.ActiveSelf);
+    }
 }

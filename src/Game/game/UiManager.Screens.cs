@@ -41,7 +41,9 @@ public sealed partial class UiManager
             is_opt_panel_open = true;
             World.Tweens.AnchoredY(title_screen, 470f, 0.5f);
             yield return Wait.Seconds(0.5f);
-            opt_credit_panel.SetActive(true);
+            // A second press during the wait has closed it again: the panel must not appear with its flag down.
+            if (is_opt_panel_open)
+                opt_credit_panel.SetActive(true);
             SoundManager.Instance?.Menu_Sound();
         }
         else
