@@ -127,4 +127,40 @@ public class PhysicsTests
         Assert.Contains("a17.enter:b17", journal);
         Assert.DoesNotContain(journal, s => s.StartsWith("a17.enter:") && s != "a17.enter:b17");
     }
+
+    [Fact]
+    public void Volumes_switched_off_and_on_in_any_order_still_find_every_overlap_exactly_once()
+    {
+        var journal = new List<string>();
+        var balls = new List<GameObject>();
+        using var host = TestScene.Create(w =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                balls.Add(Ball(w, $"a{i}", new Vector3(i * 5, 0, 0), 0.6f, journal: journal));
+                balls.Add(Ball(w, $"b{i}", new Vector3(i * 5 + 1, 0, 0), 0.6f, journal: journal));
+            }
+        });
+        host.RunFrames(2);
+        var rng = new Rng(4);
+        for (int round = 0; round < 30; round++)
+        {
+            for (int k = 0; k < 15; k++)
+            {
+                var go = balls[rng.Range(0, balls.Count)];
+                go.SetActive(!go.ActiveSelf);
+            }
+            host.Step();
+        }
+        foreach (var go in balls)
+            go.SetActive(false);
+        host.Step();
+        journal.Clear();
+        foreach (var go in balls)
+            go.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(120, journal.Count(s => s.Contains("enter")));
+        for (int i = 0; i < 60; i++)
+            Assert.Contains($"a{i}.enter:b{i}", journal);
+    }
 }

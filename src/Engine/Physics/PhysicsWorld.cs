@@ -9,8 +9,8 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _colliders = new(512);
     private readonly List<Rigidbody> _bodies = new(64);
     private Aabb[] _bounds = new Aabb[512];
+    // Slots of the volumes in x order; kept across steps (new volumes join at the end) so the sort stays cheap.
     private int[] _order = new int[512];
-    private bool _orderStale = true;
     private HashSet<long> _previous = new(1024);
     private HashSet<long> _current = new(1024);
     private readonly List<(Collider A, Collider B)> _entered = new(64);
@@ -28,7 +28,9 @@ public sealed class PhysicsWorld
         _colliders.Add(c);
         // A fresh serial per activation: an overlap that goes on across a re-activation counts as new.
         c.Serial = ++_nextSerial;
-        _orderStale = true;
+        if (_order.Length < _colliders.Count)
+            Array.Resize(ref _order, _colliders.Count * 2);
+        _order[_colliders.Count - 1] = c.Slot;
     }
 
     internal void Remove(Collider c)
@@ -45,7 +47,15 @@ public sealed class PhysicsWorld
         }
         _colliders.RemoveAt(last);
         c.Slot = -1;
-        _orderStale = true;
+        // Drop the removed slot from the order and give the moved volume's entry its new slot.
+        int w = 0;
+        for (int r = 0; r <= last; r++)
+        {
+            int v = _order[r];
+            if (v == slot)
+                continue;
+            _order[w++] = v == last ? slot : v;
+        }
     }
 
     internal void AddBody(Rigidbody b) => _bodies.Add(b);
@@ -64,19 +74,9 @@ public sealed class PhysicsWorld
     {
         int n = _colliders.Count;
         if (_bounds.Length < n)
-        {
             _bounds = new Aabb[n * 2];
-            _order = new int[n * 2];
-            _orderStale = true;
-        }
         for (int i = 0; i < n; i++)
             _bounds[i] = _colliders[i].ComputeBounds();
-        if (_orderStale)
-        {
-            for (int i = 0; i < n; i++)
-                _order[i] = i;
-            _orderStale = false;
-        }
         // Insertion sort: nearly sorted from the last step, so close to linear.
         for (int i = 1; i < n; i++)
         {
