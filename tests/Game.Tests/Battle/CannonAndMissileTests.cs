@@ -233,10 +233,7 @@ public sealed class CannonAndMissileTests
     public void A_missile_on_a_boss_is_a_boss_hit_whose_kill_ends_the_fight()
     {
         using var host = NewGame();
-        StartQuietRun(host);
-        var boss = Spawn.bosses[0];
-        boss.GameObject.SetActive(true);
-        host.Step();
+        var boss = StartQuietRunWithFirstBoss(host);
         GameManager.battle_state = Battle_State.boss;
         boss.is_arrival_to_player = true;
         // Shield off, so the shot meets the body.
@@ -256,10 +253,7 @@ public sealed class CannonAndMissileTests
     public void A_missile_that_strikes_a_boss_shield_panel_flashes_it_and_hurts_nobody()
     {
         using var host = NewGame();
-        StartQuietRun(host);
-        var boss = Spawn.bosses[0];
-        boss.GameObject.SetActive(true);
-        host.Step();
+        var boss = StartQuietRunWithFirstBoss(host);
         boss.is_arrival_to_player = true;
         // Turn the shield so that panel 0 faces the cannon.
         boss._barrier!.Transform.LocalRotation = Transform.Euler(0, 180, 0);

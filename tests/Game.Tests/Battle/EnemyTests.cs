@@ -197,10 +197,7 @@ public sealed class EnemyTests
     public void A_boss_hit_by_a_missile_is_not_pushed_and_its_death_ends_the_fight_with_score_only()
     {
         using var host = NewGame();
-        StartQuietRun(host);
-        var boss = Spawn.bosses[0];
-        boss.GameObject.SetActive(true);
-        host.Step();
+        var boss = StartQuietRunWithFirstBoss(host);
         GameManager.battle_state = Battle_State.boss;
         var rest = CameraAt();
         float z = boss.Transform.Position.Z;

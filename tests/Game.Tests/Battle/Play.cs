@@ -36,6 +36,16 @@ internal static class Play
         host.Step();
     }
 
+    /// <summary>A quiet run with the phase-1 boss switched on where it stands.</summary>
+    public static EnemyScript StartQuietRunWithFirstBoss(HeadlessHost host)
+    {
+        StartQuietRun(host);
+        var boss = Spawn.bosses[0];
+        boss.GameObject.SetActive(true);
+        host.Step();
+        return boss;
+    }
+
     /// <summary>Types the right answer and confirms it; the cannon is then armed.</summary>
     public static void Answer(HeadlessHost host)
     {
