@@ -24,7 +24,7 @@ public sealed class HeadlessHost : IDisposable
         }
         Platform = new HeadlessPlatform(folder);
         GameHost? host = null;
-        _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0);
+        _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0, Options.ExpectedSounds);
         host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight);
         Host = host;
         Host.Build(build);

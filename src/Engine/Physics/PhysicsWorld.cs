@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace OrbitMath.Engine;
 
@@ -193,6 +194,7 @@ public sealed class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Test(int ia, int ib)
     {
         if (!_bounds[ia].Overlaps(_bounds[ib]))
