@@ -54,14 +54,14 @@ public sealed class DesktopApp
     {
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
         SetWindowMinSize(180, 320);
-        SetTargetFPS(60);
+        SetTargetFPS(0); // the loop paces itself (FrameLimiter): raylib's cap spins
         if (_options.Fullscreen)
             ToggleBorderlessWindowed();
         _platform.Log($"Window: {GetRenderWidth()}x{GetRenderHeight()} pixels, OpenGL {RaylibLog.GlVersion ?? Rlgl.GetVersion().ToString()}, "
                       + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
 
         var phase = Stopwatch.StartNew();
-        using var renderer = new FrameRenderer(AssetsFolder);
+        using var renderer = new FrameRenderer(AssetsFolder) { PartialRedraw = !DisplayCheck.HardwareGlLikely };
         double rendererMs = phase.Elapsed.TotalMilliseconds;
         if (!renderer.Shader.IsOurs)
             _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");
@@ -82,6 +82,7 @@ public sealed class DesktopApp
 
         var started = Stopwatch.StartNew();
         var pacing = new FramePacing();
+        var limiter = new FrameLimiter();
         long frames = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested)
         {
@@ -116,6 +117,7 @@ public sealed class DesktopApp
                 return 1;
             }
             EndDrawing();
+            limiter.Wait(host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60);
             if (frames == 1)
             {
                 _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
