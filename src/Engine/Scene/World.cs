@@ -230,6 +230,7 @@ public sealed partial class World
     /// <summary>Runs one frame in the documented order (the host draws afterwards).</summary>
     public void Frame(float deltaTime)
     {
+        Input.BeginFrame();
         if (IsSuspended)
         {
             SuspendedFrame(deltaTime);
