@@ -8,6 +8,9 @@ public sealed class TextField : Selectable
     /// <summary>Raised with the text when editing ends: Enter, the confirm call, or focus moving away.</summary>
     public event Action<string>? EditEnded;
 
+    /// <summary>Raised with the text when a press elsewhere takes the keyboard away, whether or not that ends the edit.</summary>
+    public event Action<string>? Left;
+
     /// <summary>Raised with the text when the field takes the keyboard by a click.</summary>
     public event Action<string>? Selected;
 
@@ -80,6 +83,8 @@ public sealed class TextField : Selectable
     internal void RaiseSelected() => Selected?.Invoke(_text);
 
     internal void RaiseEditEnded() => EditEnded?.Invoke(_text);
+
+    internal void RaiseLeft() => Left?.Invoke(_text);
 
     private bool Accepts(char c, int position) => Validation switch
     {

@@ -130,8 +130,11 @@ public sealed class UiEvents
         if (f is null)
             return;
         FocusedField = null;
-        if (notify && f.EndEditOnFocusLoss)
+        if (!notify)
+            return;
+        if (f.EndEditOnFocusLoss)
             f.RaiseEditEnded();
+        f.RaiseLeft();
     }
 
     internal void Process()
