@@ -12,23 +12,28 @@ namespace OrbitMath.Desktop;
 public sealed class PointerFeed : IDisposable
 {
     private readonly X11RawButtons? _raw;
+    private readonly Action<string>? _log;
     private readonly List<bool> _edges = new(8);
     private bool _down;
 
-    private PointerFeed(X11RawButtons? raw) => _raw = raw;
+    private PointerFeed(X11RawButtons? raw, Action<string>? log)
+    {
+        _raw = raw;
+        _log = log;
+    }
 
-    /// <summary>Opens the best source there is and says in the log which one it is.</summary>
+    /// <summary>Opens the best source there is and says in the log which one it is (and, later, each press it passes on).</summary>
     public static PointerFeed Open(Action<string> log)
     {
         var raw = X11RawButtons.TryOpen(out string why);
         log(raw is not null
             ? "Pointer: X11 raw button events."
             : $"Pointer: raylib's button state ({why}); a click shorter than a frame may be lost.");
-        return new PointerFeed(raw);
+        return new PointerFeed(raw, log);
     }
 
     /// <summary>A feed with no raw source: raylib's state, or the edges handed to <see cref="Apply"/>.</summary>
-    public static PointerFeed WithoutRawEvents() => new(null);
+    public static PointerFeed WithoutRawEvents() => new(null, null);
 
     /// <summary>Whether a press of ours is waiting for its release.</summary>
     public bool IsDown => _down;
@@ -89,6 +94,7 @@ public sealed class PointerFeed : IDisposable
                     queue.Release(at);
                 queue.Press(at);
                 _down = true;
+                _log?.Invoke($"Pointer press at {at.X:0},{at.Y:0}.");
             }
             else if (_down)
             {

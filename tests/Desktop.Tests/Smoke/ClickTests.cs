@@ -16,7 +16,7 @@ public sealed class ClickTests : IDisposable
 
     private string DataDir => Path.Combine(_folder, "data");
 
-    // Runs the program on a fresh virtual screen, waits for the title, clicks once at the point, then waits for a run.
+    // Runs the program on a fresh virtual screen, waits for the title, clicks at the point, then waits for a run.
     private const string Script = """
         set -u
         dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
@@ -32,7 +32,8 @@ public sealed class ClickTests : IDisposable
         }
         wait_for "State: ready" || { echo "no title"; kill "$pid"; exit 3; }
         win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
-        xdotool mousemove --window "$win" "$X" "$Y" click 1
+        # Right, middle and both wheel turns first: none of them is a press; then the left button.
+        xdotool mousemove --window "$win" "$X" "$Y" click 3 click 2 click 4 click 5 click 1
         wait_for "State: game"
         found=$?
         kill "$pid" 2>/dev/null
@@ -41,7 +42,7 @@ public sealed class ClickTests : IDisposable
         """;
 
     [Fact]
-    public void A_plain_xdotool_click_on_play_starts_the_run()
+    public void A_plain_xdotool_click_on_play_starts_the_run_and_the_other_buttons_and_the_wheel_press_nothing()
     {
         var play = Play_Point(540, 960);
         var run = Run_Script(play);
@@ -49,6 +50,8 @@ public sealed class ClickTests : IDisposable
         Assert.True(run.ExitCode == 0, $"the run did not start after the click at {play}\n{run.Output}\n--- game.log\n{log}");
         Assert.Contains("Pointer: X11 raw button events.", log);
         Assert.True(log.IndexOf("State: game", StringComparison.Ordinal) > log.IndexOf("State: ready", StringComparison.Ordinal));
+        // The four other clicks came first and were all drained before the left one: one press in all.
+        Assert.Single(log.Split('\n'), line => line.Contains("Pointer press", StringComparison.Ordinal));
     }
 
     /// <summary>Where PLAY lies in a window of this size: the same game, built headless at the same screen size.</summary>
