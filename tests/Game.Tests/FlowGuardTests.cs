@@ -1,0 +1,306 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game.Tests;
+
+/// <summary>
+/// Presses a real player's hands make during the waits of the flow, or in a state they were not meant for: none may
+/// double the run, open a panel over the wrong screen, or leave the player stuck.
+/// </summary>
+public sealed class FlowGuardTests
+{
+    private static void Falls(GameRun run) => BarrierScript.Inst!.Hp_Update(100_000);
+
+    private static bool Home_Arrived(GameRun run) =>
+        run.Host.RunUntil(() => GameManager.state == State.ready && run.Ui.main_screen.ActiveSelf, 2f);
+
+    // ---- a pending start ignores every further start ----
+
+    [Theory]
+    [InlineData(1, "double click")]
+    [InlineData(2, "double click")]
+    [InlineData(1, "second press in the wait")]
+    [InlineData(2, "second press in the wait")]
+    public void A_second_press_on_a_start_button_within_its_wait_starts_nothing_more(int difficulty, string how)
+    {
+        using var run = GameRun.Title();
+        run.Show_Start_Button(difficulty);
+        var button = run.Host.ScreenPointOf(run.Ui.start_button_list[difficulty].GameObject);
+        int mark = run.Mark;
+        if (how == "double click")
+        {
+            run.Host.QuickTap(button, taps: 2);
+        }
+        else
+        {
+            run.Host.Tap(button);
+            run.Host.RunSeconds(0.3f);
+            run.Host.Tap(button);
+        }
+        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        run.Host.RunSeconds(1f);
+        Assert.Equal(["button"], run.Clips_Since(mark).FindAll(c => c == "button"));
+        Assert.Equal((1, 1), (run.Spawn.WaveSequencesRunning, run.Spawn.BombSequencesRunning));
+
+        // The barrier's fall stops the one pair there is.
+        Falls(run);
+        run.Host.Step();
+        Assert.Equal((0, 0), (run.Spawn.WaveSequencesRunning, run.Spawn.BombSequencesRunning));
+    }
+
+    [Fact]
+    public void A_double_click_on_practice_opens_the_options_and_leaves_them_open()
+    {
+        using var run = GameRun.Title();
+        run.Show_Start_Button(0);
+        run.Host.QuickTap(run.Host.ScreenPointOf(run.Ui.start_button_list[0].GameObject), taps: 2);
+        run.Host.RunSeconds(1.5f);
+        Assert.True(run.Ui.is_question_opt_open);
+        Assert.Equal(0f, run.Ui.question_option_rect.AnchoredPosition.X, 3);
+    }
+
+    [Fact]
+    public void A_double_click_on_start_practice_starts_one_run_and_keeps_the_options_shut()
+    {
+        using var run = GameRun.Title();
+        run.Show_Start_Button(0);
+        run.Host.Click(run.Ui.start_button_list[0]);
+        run.Host.RunSeconds(1f);
+        run.Host.QuickTap(run.Host.ScreenPointOf(run.Find("Practice_Start_Button")), taps: 2);
+        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        run.Host.RunSeconds(0.2f);
+        Assert.False(run.Ui.is_question_opt_open);
+        Assert.True(run.Ui.is_tuto_open);
+        // The tutorial holds the run; its first tap lets it go with one wave and one bomb sequence.
+        run.Host.Tap(GameRun.FieldPoint);
+        run.Host.RunSeconds(1f);
+        Assert.Equal((1, 1), (run.Spawn.WaveSequencesRunning, run.Spawn.BombSequencesRunning));
+        Assert.Equal(-722f, run.Ui.question_option_rect.AnchoredPosition.X, 3);
+    }
+
+    // ---- the title's panels and buttons belong to a quiet title ----
+
+    [Theory]
+    [InlineData("Option_Button")]
+    [InlineData("Skin_Button")]
+    [InlineData("Mode_Button")]
+    public void A_title_button_pressed_during_the_start_wait_does_nothing_and_the_run_starts_clean(string name)
+    {
+        using var run = GameRun.Title();
+        run.Host.Click(run.Ui.start_button_list[1]);
+        run.Host.RunSeconds(0.1f);
+        run.Host.Click(run.Find(name));
+        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        run.Host.RunSeconds(1f);
+        var ui = run.Ui;
+        Assert.False(ui.is_opt_panel_open || ui.is_skin_ware_house_open);
+        Assert.False(ui.opt_credit_panel.ActiveSelf || ui.skin_panel.ActiveSelf);
+        Assert.True(ui.start_button_list[1].GameObject.ActiveSelf, "the mode moved on behind the run");
+
+        // Back on the title, everything answers again.
+        Falls(run);
+        run.Host.Click(run.Find("Home_Button"));
+        Assert.True(Home_Arrived(run));
+        run.Host.Click(run.Find("Option_Button"));
+        run.Host.RunSeconds(0.6f);
+        Assert.True(ui.opt_credit_panel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("practice options")]
+    [InlineData("option panel")]
+    public void No_normal_run_starts_while_a_title_panel_is_open(string panel)
+    {
+        using var run = GameRun.Title();
+        var ui = run.Ui;
+        if (panel == "practice options")
+        {
+            run.Show_Start_Button(0);
+            run.Host.Click(ui.start_button_list[0]);
+            run.Host.RunSeconds(1.1f);
+            Assert.True(ui.is_question_opt_open);
+            // The mode button is beside the drawer: the player brings PLAY back.
+            run.Host.Click(run.Find("Mode_Button"));
+        }
+        else
+        {
+            run.Host.Click(run.Find("Option_Button"));
+            run.Host.RunSeconds(0.6f);
+        }
+        // PLAY's right strip stays uncovered by either panel.
+        var rect = ui.start_button_list[1].GameObject.RectTransform!.CanvasRect;
+        var strip = run.World.Ui.CanvasToScreen(new Vector2(rect.Max.X - 15, rect.Center.Y));
+        Assert.Same(ui.start_button_list[1].GameObject, run.World.Ui.HitTest(run.World.Ui.ScreenToCanvas(strip))?.GameObject);
+        run.Host.Tap(strip);
+        run.Host.RunSeconds(1f);
+        Assert.Equal(State.ready, GameManager.state);
+        Assert.Equal((0, 0), (run.Spawn.WaveSequencesRunning, run.Spawn.BombSequencesRunning));
+        Assert.True(ui.is_question_opt_open || ui.is_opt_panel_open);
+    }
+
+    // ---- run panels belong to a running battle ----
+
+    [Theory]
+    [InlineData("Tutorial_Button")]
+    [InlineData("Stat_Moving_Btn")]
+    public void On_the_game_over_screen_the_tutorial_and_stats_buttons_do_nothing_and_home_arrives(string name)
+    {
+        using var run = GameRun.Playing(1);
+        Falls(run);
+        run.Host.Click(run.Find(name));
+        run.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.False(run.Ui.is_tuto_open || run.Ui.is_stats_open);
+        run.Host.Click(run.Find("Home_Button"));
+        Assert.True(Home_Arrived(run));
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void Stats_pressed_on_the_way_home_leaves_the_title_running()
+    {
+        using var run = GameRun.Playing(1);
+        Falls(run);
+        run.Host.Click(run.Find("Home_Button"));
+        run.Host.Click(run.Find("Stat_Moving_Btn"));
+        Assert.True(Home_Arrived(run));
+        run.Host.RunSeconds(0.6f);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.False(run.Ui.is_stats_open);
+    }
+
+    // ---- what belonged to a run ends with it ----
+
+    [Theory]
+    [InlineData("Ads_Retry")]
+    [InlineData("Home_Button")]
+    public void A_stats_panel_caught_by_game_over_closes_and_the_next_run_answers_at_once(string next)
+    {
+        using var run = GameRun.Playing(1);
+        var ui = run.Ui;
+        run.Host.Click(ui.stat_moving_btn.GameObject);
+        run.Host.RunSeconds(0.2f);
+        // The barrier falls while the panel is still sliding in.
+        Falls(run);
+        run.Host.RunSeconds(0.6f);
+        Assert.False(ui.is_stats_open);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.Equal(UiManager.Stats_Closed_X, ui.stats.AnchoredPosition.X, 3);
+
+        run.Host.Click(run.Find(next));
+        if (next == "Home_Button")
+        {
+            Assert.True(Home_Arrived(run));
+            run.Host.Click(ui.start_button_list[1]);
+            Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        }
+        run.Host.RunSeconds(0.1f);
+        // The first press on "?" opens the tutorial: nothing is left open to swallow it.
+        run.Host.Click(run.Find("Tutorial_Button"));
+        Assert.True(ui.is_tuto_open);
+    }
+
+    [Fact]
+    public void A_boss_alarm_cut_short_by_game_over_is_gone_and_the_next_run_starts_without_it()
+    {
+        using var run = GameRun.Playing(1);
+        var ui = run.Ui;
+        GameManager.battle_state = Battle_State.boss;
+        Assert.True(run.Host.RunUntil(() => ui.alarm_panel.ActiveSelf, 10f));
+        Falls(run);
+        Assert.False(ui.alarm_panel.ActiveSelf);
+        run.Host.Click(run.Find("Home_Button"));
+        Assert.True(Home_Arrived(run));
+        run.Host.Click(ui.start_button_list[1]);
+        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        run.Host.RunSeconds(1f);
+        Assert.False(ui.alarm_panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_level_up_outline_is_off_after_home_whenever_the_alarm_was_stopped()
+    {
+        using var run = GameRun.Playing(1);
+        var ui = run.Ui;
+        ui.Exp_Update(ui.max_experience);
+        ui.Exp_Update(ui.max_experience);
+        Assert.Equal(2, run.Gm.player_level);
+        // Lit for 0.25 s of every 0.5 s: home pressed as it lights stops it lit, half a second later.
+        Assert.True(run.Host.RunUntil(() => ui.stat_btn_text.OutlineWidth == 0, 1f));
+        Assert.True(run.Host.RunUntil(() => ui.stat_btn_text.OutlineWidth > 0, 1f));
+        Falls(run);
+        run.Host.Click(run.Find("Home_Button"));
+        Assert.True(Home_Arrived(run));
+        Assert.Equal(0f, ui.stat_btn_text.OutlineWidth);
+        run.Host.RunSeconds(1f);
+        Assert.Equal(0f, ui.stat_btn_text.OutlineWidth);
+    }
+
+    // ---- leaving the answer field ends the edit ----
+
+    [Theory]
+    [InlineData("right", "correct", true)]
+    [InlineData("wrong", "wrong", false)]
+    [InlineData("empty", null, false)]
+    public void A_tap_on_the_battlefield_after_typing_checks_the_answer_as_confirming_does(string typed, string? sound, bool arms)
+    {
+        using var run = GameRun.Playing(1);
+        var ui = run.Ui;
+        string answer = run.Gm.question_answer;
+        string text = typed switch { "right" => answer, "wrong" => answer + "1", _ => "" };
+        if (text.Length > 0)
+            run.Host.Type(text);
+        int mark = run.Mark;
+        run.Host.Tap(GameRun.FieldPoint);
+        var clips = run.Clips_Since(mark).FindAll(c => c is "correct" or "wrong");
+        Assert.Equal(sound is null ? [] : [sound], clips);
+        Assert.Equal(arms ? Color.Green : Color.Red, ui.state_image.Color);
+        // The tap that checks the answer does not fire it: the cannon arms 0.2 s later.
+        Assert.DoesNotContain(run.Spawn.bullet_list, b => b.GameObject.ActiveSelf);
+        run.Host.RunSeconds(0.25f);
+        Assert.Equal(arms, run.Gm.is_fire);
+        Assert.Equal(arms ? "" : text, ui.input_field.Text);
+        Assert.True(ui.input_field.IsFocused || arms, "the field takes the keyboard back");
+        if (arms)
+        {
+            run.Host.Tap(GameRun.FieldPoint);
+            Assert.Single(run.Spawn.bullet_list, b => b.GameObject.ActiveSelf);
+        }
+    }
+
+    // ---- a focus loss pauses a running battle ----
+
+    [Theory]
+    [InlineData("battle", true)]
+    [InlineData("title", false)]
+    [InlineData("start wait", false)]
+    [InlineData("game over", false)]
+    [InlineData("tutorial", false)]
+    public void Losing_the_focus_opens_the_quit_panel_only_in_a_running_unpaused_battle(string when, bool pauses)
+    {
+        using var run = when is "title" or "start wait" ? GameRun.Title() : GameRun.Playing(1);
+        var ui = run.Ui;
+        switch (when)
+        {
+            case "start wait":
+                run.Host.Click(ui.start_button_list[1]);
+                break;
+            case "game over":
+                Falls(run);
+                break;
+            case "tutorial":
+                run.Host.Click(run.Find("Tutorial_Button"));
+                break;
+        }
+        float before = run.World.Clock.TimeScale;
+        run.Host.LoseFocus();
+        Assert.Equal(pauses, ui.quit_panel.ActiveSelf);
+        Assert.Equal(pauses ? 0f : before, run.World.Clock.TimeScale);
+        if (!pauses)
+            return;
+        // "NO" goes on where the player left.
+        run.Host.Click(run.Find("No"));
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.Equal(State.game, GameManager.state);
+    }
+}
