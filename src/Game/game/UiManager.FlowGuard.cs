@@ -31,7 +31,11 @@ public sealed partial class UiManager
     {
         All_Panel_Close();
         if (is_question_opt_open)
+        {
             Button_Question_Opt_Switch();
+            // Its own closing lets time run only in a battle, and the battle is what ends here.
+            World.Clock.TimeScale = 1;
+        }
         Alarm_Panel_Switch(false);
     }
 }
