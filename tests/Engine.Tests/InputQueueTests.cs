@@ -79,11 +79,20 @@ public class InputQueueTests
         host.QuickTap(pb, taps: 2);
         Assert.Equal((1, 2), (clicksA, clicksB));
 
+        // A window's hover state can lag behind its button events: the queued edges still count where they happened.
+        host.World.Input.Queue.Press(pa);
+        host.World.Input.Queue.Release(pa);
+        host.World.Input.PointerPresent = false;
+        host.Step();
+        host.World.Input.PointerPresent = false;
+        host.Step();
+        Assert.Equal((2, 2), (clicksA, clicksB));
+
         // Pressed on a and released on b within one poll: the press and the release keep their own places.
         host.World.Input.Queue.Press(pa);
         host.World.Input.Queue.Release(pb);
         host.RunFrames(2);
-        Assert.Equal((1, 2), (clicksA, clicksB));
+        Assert.Equal((2, 2), (clicksA, clicksB));
         Assert.False(host.World.Input.PointerHeld);
     }
 

@@ -35,7 +35,9 @@ public sealed class PointerQueue
             // A release with nothing held (its press went to a direct setter, or was never seen) has no edge to show.
             if (!input.PointerHeld)
                 continue;
+            // The event says where it happened; the host's hover state may not have caught up with it yet.
             input.PointerPosition = e.Position;
+            input.PointerPresent = true;
             input.PointerReleased = true;
             input.PointerHeld = false;
             return;
