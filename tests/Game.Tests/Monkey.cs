@@ -6,8 +6,8 @@ namespace OrbitMath.Game.Tests;
 
 /// <summary>
 /// A seeded player with no plan: presses on whatever widget is live or anywhere on the battlefield, quick, held or
-/// double; types digits and a minus, Backspace, Enter, Escape; now and then answers right or lets the barrier fall;
-/// and waits a little between. Everything goes through the headless host's input queue, the path a window's events
+/// double; types digits and a minus, Backspace, Enter, Escape; now and then answers right, is paid for a kill or lets
+/// the barrier fall; and waits a little between. Everything goes through the headless host's input queue, the path a window's events
 /// take. The same seed gives the same events, so a failing seed is replayed by running it again.
 /// </summary>
 internal sealed class Monkey
@@ -56,6 +56,14 @@ internal sealed class Monkey
         // The barrier can only fall while time runs.
         else if (roll < 733 && GameManager.state == State.game && _run.World.Clock.TimeScale == 1 && BarrierScript.Inst is { } barrier)
             Do("barrier falls", () => barrier.Hp_Update(100_000));
+        // A kill's experience and score, so level-ups bring the upgrade buttons and the alarms into play.
+        else if (roll < 743 && GameManager.state == State.game && _run.World.Clock.TimeScale == 1)
+            Do("kill", () =>
+            {
+                _run.Ui.Score_Update(3);
+                _run.Ui.Exp_Update(1);
+                Host.Step();
+            });
         else
         {
             int frames = _rng.Range(1, 31);
