@@ -25,16 +25,17 @@ public static class Program
             return 1;
         }
         using var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), stderr);
+        using var end = new ProgramEnd(platform);
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         try
         {
-            return new DesktopApp(options, platform, stderr).Run(seed);
+            return end.Finish(new DesktopApp(options, platform, stderr, end).Run(seed));
         }
         catch (Exception e)
         {
-            platform.LogQuiet(e.ToString());
+            int code = end.Fail(e);
             stderr.WriteLine($"OrbitMath: stopped by an error: {e.Message} (details in {platform.LogPath}).");
-            return 1;
+            return code;
         }
     }
 }

@@ -80,6 +80,8 @@ public sealed class DataStore : IDisposable
         }
         if (!CanCreateFiles(path, out string problem))
             folder.MakeReadOnly("the data folder is read-only", problem);
+        else
+            RemoveInterruptedWrites(path);
         return folder;
     }
 
@@ -162,6 +164,20 @@ public sealed class DataStore : IDisposable
     {
         ReadOnlyReason = reason;
         _log($"Warning: {reason} ({detail}); nothing is saved in this session.");
+    }
+
+    // Holding the lock, any temporary file is one of ours that a killed program left half written.
+    private static void RemoveInterruptedWrites(string path)
+    {
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(path, "*.tmp"))
+                File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start; the writes themselves replace them.
+        }
     }
 
     private static bool CanCreateFiles(string path, out string problem)
