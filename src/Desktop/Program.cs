@@ -29,7 +29,8 @@ public static class Program
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         try
         {
-            return end.Finish(new DesktopApp(options, platform, stderr, end).Run(seed));
+            int code = new DesktopApp(options, platform, stderr, end).Run(seed);
+            return end.Finish(code, code == 0 ? "the program finished" : "of an error (said above)");
         }
         catch (Exception e)
         {
