@@ -13,9 +13,8 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
-    private ConfigFlags _flags;
-
     private readonly ProgramEnd? _end;
+    private ConfigFlags _flags;
 
     public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr, ProgramEnd? end = null)
     {

@@ -28,7 +28,16 @@ public sealed class HeadlessHost : IDisposable
         _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0);
         host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
-        Host.Build(build);
+        try
+        {
+            Host.Build(build);
+        }
+        catch
+        {
+            // A build that fails must not keep the folder locked for the next host.
+            Data.Dispose();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }

@@ -13,6 +13,8 @@ public sealed class DataStore : IDisposable
     private readonly List<string> _notices = new();
     private readonly Action<string> _log;
     private FileStream? _lock;
+    private bool _closed;
+    private int _noticeCount;
 
     private DataStore(string path, Action<string>? log)
     {
@@ -40,11 +42,9 @@ public sealed class DataStore : IDisposable
     /// <summary>How many notices there are; cheap enough to poll every frame.</summary>
     public int NoticeCount => Volatile.Read(ref _noticeCount);
 
-    private int _noticeCount;
-
     /// <summary>
     /// Makes the folder if needed and takes its lock. Never throws: a folder that cannot be made or written, or one held
-    /// by another running copy, gives a read-only folder (and a notice) and the game plays on.
+    /// by another running copy, gives a read-only folder (see <see cref="ReadOnlyReason"/>, which the services that save tell the player) and the game plays on.
     /// </summary>
     public static DataStore Open(string path, Action<string>? log = null)
     {
@@ -106,7 +106,15 @@ public sealed class DataStore : IDisposable
             return false;
         }
         lock (_gate)
+        {
+            // Once let go, the folder may already be another copy's.
+            if (_closed)
+            {
+                problem = "the game has ended";
+                return false;
+            }
             return DataFile.TryWrite(PathOf(fileName), write, out problem);
+        }
     }
 
     /// <summary>Tells the player something about the files (shown once; the same text twice counts once).</summary>
@@ -135,6 +143,8 @@ public sealed class DataStore : IDisposable
     {
         lock (_gate)
         {
+            if (_closed)
+                return;
             foreach (var flush in _atEnd)
             {
                 try
@@ -152,9 +162,10 @@ public sealed class DataStore : IDisposable
     /// <summary>Flushes, then lets go of the lock: the end of the program for this folder.</summary>
     public void Dispose()
     {
-        FlushAll();
         lock (_gate)
         {
+            FlushAll();
+            _closed = true;
             _lock?.Dispose();
             _lock = null;
         }
