@@ -27,6 +27,15 @@ public sealed class DataFileTests : IDisposable
         Assert.Equal(["Thing.json"], Directory.GetFileSystemEntries(_folder).Select(p => Path.GetFileName(p)));
     }
 
+    [Theory]
+    [InlineData(28, "No space left on device", "the disk is full")]
+    [InlineData(30, "Read-only file system", "the data folder is read-only")]
+    [InlineData(5, "Input/output error", "Input/output error")]
+    public void Faults_of_the_system_are_told_in_plain_words(int errno, string message, string told)
+    {
+        Assert.Equal(told, DataFile.Describe(new IOException(message, errno)));
+    }
+
     [Fact]
     public void A_write_replaces_the_whole_file()
     {

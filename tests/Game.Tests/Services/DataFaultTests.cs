@@ -114,6 +114,38 @@ public sealed class DataFaultTests : IDisposable
     }
 
     [Fact]
+    public void Scores_that_cannot_be_written_during_a_run_are_told_on_the_next_title_once_and_not_during_play()
+    {
+        using var run = GameRun.Playing(1);
+        var notice = run.Find("Data_Notice");
+        // The folder goes away under the running game (a removed drive, say); a file takes its place.
+        Directory.Delete(run.Host.DataFolder, recursive: true);
+        File.WriteAllText(run.Host.DataFolder, "in the way");
+        GpgsManager.Inst!.ReportScore(40);
+        run.Host.RunSeconds(1.5f);
+        Assert.False(notice.ActiveInHierarchy, "the notice interrupted the run");
+
+        run.Barrier_Falls();
+        run.Host.RunSeconds(0.2f);
+        run.Host.Click(run.Find("Home_Button"));
+        Assert.True(run.Host.RunUntil(() => notice.ActiveInHierarchy, 2f), "no notice on the title");
+        Assert.StartsWith("Scores cannot be saved: ", notice.GetComponentInChildren<Label>()!.Text);
+        run.Host.Click(notice);
+
+        // Once: the next run and the way home again bring no notice.
+        run.Show_Start_Button(1);
+        run.Host.Click(run.Ui.start_button_list[1]);
+        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 2f));
+        run.Barrier_Falls();
+        run.Host.RunSeconds(0.2f);
+        run.Host.Click(run.Find("Home_Button"));
+        Assert.True(run.Host.RunUntil(() => GameManager.state == State.ready, 2f));
+        run.Host.RunSeconds(0.5f);
+        Assert.False(notice.ActiveInHierarchy);
+        File.Delete(run.Host.DataFolder);
+    }
+
+    [Fact]
     public void Fresh_files_are_written_after_the_damage_and_the_next_start_is_quiet()
     {
         Plant(Saves, "not Base64");

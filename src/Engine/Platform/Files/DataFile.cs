@@ -135,9 +135,13 @@ public static class DataFile
         System.Text.Json.JsonException j => "it is not valid JSON (" + j.Message + ")",
         InvalidDataException d => d.Message,
         IOException io when IsDiskFull(io) => "the disk is full",
+        IOException io when IsReadOnly(io) => "the data folder is read-only",
         IOException io => io.Message,
         _ => $"{e.GetType().Name}: {e.Message}",
     };
+
+    /// <summary>Whether the error is a read-only file system (EROFS), as a read-only mount or medium gives.</summary>
+    public static bool IsReadOnly(IOException e) => e.HResult == 30 || e.Message.Contains("Read-only file system", StringComparison.Ordinal);
 
     private static bool IsDiskFull(IOException e) =>
         e.HResult == 28 || e.HResult == unchecked((int)0x80070070) || e.Message.Contains("No space left", StringComparison.Ordinal);

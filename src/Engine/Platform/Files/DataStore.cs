@@ -63,9 +63,9 @@ public sealed class DataStore : IDisposable
         {
             folder._lock = new FileStream(System.IO.Path.Combine(path, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is UnauthorizedAccessException || e is IOException io && DataFile.IsReadOnly(io))
         {
-            folder.MakeReadOnly("the data folder is read-only", DataFile.Describe(e));
+            folder.MakeReadOnly("the data folder is read-only", e.Message);
             return folder;
         }
         catch (IOException e) when (File.Exists(System.IO.Path.Combine(path, LockFileName)))
