@@ -71,6 +71,12 @@ public static class DataFile
             TryDelete(temp);
             return false;
         }
+        catch
+        {
+            // A fault of the writer itself is the caller's to see, but it leaves no litter either.
+            TryDelete(temp);
+            throw;
+        }
     }
 
     /// <summary>Writes whole bytes the same way as <see cref="TryWrite(string, Action{Stream}, out string)"/>.</summary>
