@@ -36,13 +36,18 @@ internal static class PlayersBench
 
     public static int Run(string[] args)
     {
+        if (args.Length >= 3 && args[0] == "--trace")
+            return Trace(args[1], ulong.Parse(args[2], C));
         if (args.Length >= 4 && args[0] == "--one")
             return One(args[1], ulong.Parse(args[2], C), float.Parse(args[3], C));
         bool isLong = args.Length > 0 && args[0] == "long";
+        // "--first N": another set of seeds, to see that a tuning holds beyond the usual five.
+        int at = Array.IndexOf(args, "--first");
+        ulong first = at >= 0 && at + 1 < args.Length ? ulong.Parse(args[at + 1], C) : 1;
         var profiles = isLong ? s_long : s_table;
         float cap = isLong ? LongCap : TableCap;
         var clock = Stopwatch.StartNew();
-        var results = PlayAll(profiles, cap);
+        var results = PlayAll(profiles, cap, first);
         Console.WriteLine(isLong ? LongTable(profiles, results) : Table(profiles, results, cap));
         Console.WriteLine($"{results.Sum(r => r.Value.Count)} runs in {clock.Elapsed.TotalSeconds:F1} s of wall time");
         return 0;
@@ -55,12 +60,24 @@ internal static class PlayersBench
         return 0;
     }
 
-    private static Dictionary<string, List<RunReport>> PlayAll(PlayerProfile[] profiles, float cap)
+    // One run told as it goes: every boss fight's end, then the report.
+    private static int Trace(string key, ulong seed)
+    {
+        var who = s_table.Concat(s_long).First(p => p.Key == key);
+        using var host = SimulatedPlayer.NewHost(seed);
+        var player = new SimulatedPlayer(host, who, seed) { Trace = Console.Out };
+        player.Start();
+        player.PlayUntil(() => false, TableCap);
+        Console.WriteLine(player.Report.ToLine());
+        return 0;
+    }
+
+    private static Dictionary<string, List<RunReport>> PlayAll(PlayerProfile[] profiles, float cap, ulong first)
     {
         var jobs = new List<(string Key, ulong Seed)>();
         foreach (var p in profiles.DistinctBy(p => p.Key))
         {
-            for (ulong s = 1; s <= Seeds; s++)
+            for (ulong s = first; s < first + Seeds; s++)
                 jobs.Add((p.Key, s));
         }
         // The quickest players last longest: start them first.
@@ -93,7 +110,7 @@ internal static class PlayersBench
     }
 
     // This program again: its own executable, or the host running its assembly.
-    private static (string Exe, string[] Prefix)Self()
+    private static (string Exe, string[] Prefix) Self()
     {
         string exe = Environment.ProcessPath ?? throw new InvalidOperationException("No process path.");
         bool viaHost = Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase);

@@ -33,6 +33,27 @@ internal sealed class SimulatedPlayer
 
     public RunReport Report { get; } = new();
 
+    /// <summary>Where each boss fight's course is written, when set.</summary>
+    public TextWriter? Trace { get; set; }
+
+    private readonly float[] _bossSince = new float[BossLooks.BossCount];
+    private readonly int[] _bossShots = new int[BossLooks.BossCount];
+    private readonly int[] _bossBlocks = new int[BossLooks.BossCount];
+
+    // A struck shield panel writes its name to the log: the shots the shield stopped.
+    private int Blocks()
+    {
+        if (Trace is null)
+            return 0;
+        int n = 0;
+        foreach (var line in _host.LogLines)
+        {
+            if (line.Length is > 0 and <= 2 && char.IsAsciiDigit(line[0]))
+                n++;
+        }
+        return n;
+    }
+
     /// <summary>A fresh game in a headless host stepped with <see cref="FrameTime"/>.</summary>
     public static HeadlessHost NewHost(ulong seed)
     {
@@ -187,17 +208,21 @@ internal sealed class SimulatedPlayer
             if (nearest is null || e.Transform.Position.Z < nearest.Transform.Position.Z)
                 nearest = e;
         }
-        EnemyScript? boss = null;
+        int boss = -1;
         if (_who.ShootsBosses)
         {
-            foreach (var b in Spawn.bosses)
+            var bosses = Spawn.bosses;
+            for (int i = 0; i < bosses.Length; i++)
             {
-                if (b.GameObject.ActiveSelf)
-                    boss = b;
+                if (bosses[i].GameObject.ActiveSelf && (nearest is null || bosses[i].Transform.Position.Z <= nearest.Transform.Position.Z))
+                    boss = i;
             }
         }
-        if (boss is not null && (nearest is null || boss.Transform.Position.Z <= nearest.Transform.Position.Z))
-            return PastTheShield(boss);
+        if (boss >= 0)
+        {
+            _bossShots[boss]++;
+            return PastTheShield(Spawn.bosses[boss], boss + 1);
+        }
         if (nearest is null)
             return null;
         var p = nearest.Transform.Position;
@@ -205,38 +230,59 @@ internal sealed class SimulatedPlayer
         return new Vector3(p.X, 1, nearest.is_arrival_to_player ? p.Z : p.Z + nearest.speed * flight);
     }
 
-    // A line to the boss that no shield panel crosses, nearest the straight one, as a player learns to find.
-    private static Vector3 PastTheShield(EnemyScript boss)
+    // A line to the boss that no shield panel will cross when the missile gets there, nearest the straight one: the
+    // player watches the boss move and its shield turn, as a player learns to.
+    private static Vector3 PastTheShield(EnemyScript boss, int phase)
     {
-        var centre = boss.Transform.Position;
+        var now = boss.Transform.Position;
+        var drift = boss.is_arrival_to_player ? Vector3.Zero : boss.Transform.Forward * boss.speed;
+        float turn = boss.is_arrival_to_player ? 0 : boss.barrier_rotate_speed;
         float missile = MissileLooks.HitRadius(Gm.missile_index);
-        float reach = BossLooks.HitRadius(Gm.phase) + missile;
+        float reach = BossLooks.HitRadius(phase) + missile;
         var panels = boss._barrier?.Transform;
         for (float deg = 0; deg <= 50; deg += 0.5f)
         {
             for (int side = 1; side >= -1; side -= 2)
             {
-                float a = MathF.Atan2(centre.X - Cannon.X, centre.Z - Cannon.Z) + side * deg * MathF.PI / 180f;
-                var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-                float toBoss = Touch(dir, centre, reach);
-                if (toBoss < 0 || Blocked(dir, toBoss, panels, missile))
+                // Where the boss will be when the missile meets it, found by a few refinements of the flight time.
+                float flight = Vector3.Distance(now, Cannon) / BulletScript.Launch_Impulse;
+                var centre = now;
+                float toBoss = -1;
+                Vector3 dir = default;
+                for (int k = 0; k < 3; k++)
+                {
+                    centre = now + drift * (flight + LaunchDelay);
+                    float a = MathF.Atan2(now.X - Cannon.X, now.Z - Cannon.Z) + side * deg * MathF.PI / 180f;
+                    dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+                    toBoss = Touch(dir, centre, reach);
+                    if (toBoss < 0)
+                        break;
+                    flight = toBoss / BulletScript.Launch_Impulse;
+                }
+                if (toBoss < 0 || Blocked(dir, toBoss, panels, missile, centre - now, turn * (flight + LaunchDelay)))
                     continue;
                 return Cannon + dir * (toBoss + 1f);
             }
         }
-        return new Vector3(centre.X, 1, centre.Z);
+        return new Vector3(now.X, 1, now.Z);
     }
 
-    private static bool Blocked(Vector3 dir, float toBoss, Transform? panels, float missile)
+    // From the tap's press to the missile's launch: the press and the release frames.
+    private const float LaunchDelay = 2 * FrameTime;
+
+    private static bool Blocked(Vector3 dir, float toBoss, Transform? panels, float missile, Vector3 moved, float turnDegrees)
     {
         if (panels is null)
             return false;
+        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        var pivot = panels.Position;
         for (int i = 0; i < panels.ChildCount; i++)
         {
             var volume = panels.GetChild(i).GameObject.GetComponent<SphereCollider>();
             if (volume is null)
                 continue;
-            float t = Touch(dir, volume.WorldCenter, volume.WorldRadius + missile + 0.2f);
+            var then = pivot + moved + Vector3.Transform(volume.WorldCenter - pivot, spin);
+            float t = Touch(dir, then, volume.WorldRadius + missile + 0.2f);
             if (t >= 0 && t <= toBoss)
                 return true;
         }
@@ -275,16 +321,26 @@ internal sealed class SimulatedPlayer
         }
         float hp = BarrierScript.Inst!.current_hp;
         if (hp < _lastBarrier)
+        {
             r.Leaks++;
+            Trace?.WriteLine($"{now,7:F1} s  phase {Gm.phase}: barrier struck for {_lastBarrier - hp:F0}, {hp:F0} left, {Spawn.active_enemies_list.Count} on the field");
+        }
         _lastBarrier = hp;
         var bosses = Spawn.bosses;
         for (int i = 0; i < bosses.Length; i++)
         {
             bool on = bosses[i].GameObject.ActiveSelf;
-            if (on && !_bossWasOn[i] && r.FirstBoss < 0)
-                r.FirstBoss = now;
+            if (on && !_bossWasOn[i])
+            {
+                if (r.FirstBoss < 0)
+                    r.FirstBoss = now;
+                _bossSince[i] = now;
+                _bossShots[i] = 0;
+                _bossBlocks[i] = Blocks();
+            }
             if (!on && _bossWasOn[i])
             {
+                Trace?.WriteLine($"{now,7:F1} s  boss {i + 1}: {(bosses[i].is_enemy_down ? "killed" : "struck")} after {now - _bossSince[i]:F1} s, {_bossShots[i]} shots ({Blocks() - _bossBlocks[i]} on the shield), hp left {bosses[i].current_hp:F0} of {bosses[i].max_hp}, damage {Gm.bullet_damage}");
                 if (bosses[i].is_enemy_down)
                 {
                     r.BossesKilled++;
