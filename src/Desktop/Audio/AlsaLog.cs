@@ -32,10 +32,14 @@ public static unsafe class AlsaLog
     {
         try
         {
-            Interlocked.Increment(ref s_lines);
+            // One probe for a missing card repeats the same few lines dozens of times, with its format
+            // arguments unexpanded: the first says what happened, the rest add nothing.
+            int n = Interlocked.Increment(ref s_lines);
+            if (n > 1)
+                return;
             string where = function is null ? "" : new string(function);
             string what = format is null ? "" : new string(format);
-            s_platform?.LogQuiet($"ALSA: {where}: {what} (error {err})");
+            s_platform?.LogQuiet($"ALSA: {where}: {what} (error {err}; any further ALSA messages are not logged)");
         }
         catch
         {
