@@ -87,7 +87,7 @@ public sealed class DesktopApp
 
         var started = Stopwatch.StartNew();
         using var pointer = PointerFeed.Open(_platform.LogQuiet);
-        var focus = new FocusWatch();
+        var focus = new FocusWatch(_platform.LogQuiet);
         var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
         long frames = 0;

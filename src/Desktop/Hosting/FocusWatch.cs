@@ -13,17 +13,24 @@ public sealed class FocusWatch
     /// <summary>Seconds after a full-screen switch in which a focus loss is the switch's own.</summary>
     public const double SwitchGrace = 1.0;
 
+    private readonly Action<string>? _log;
+
     // Not armed until the window has had the focus once: a window that starts unfocused has not been left.
     private bool _reported = true;
     private bool _fullScreen;
     private double _graceUntil;
 
+    public FocusWatch(Action<string>? log = null) => _log = log;
+
     /// <summary>Reads the window and marks this frame's input when the player has just left it.</summary>
     public void Poll(InputState input, double now)
     {
         bool fullScreen = IsWindowState(ConfigFlags.BorderlessWindowMode) || IsWindowFullscreen();
-        if (Update(IsWindowFocused(), IsWindowMinimized(), fullScreen, now))
-            input.FocusLost = true;
+        bool minimised = IsWindowMinimized();
+        if (!Update(IsWindowFocused(), minimised, fullScreen, now))
+            return;
+        input.FocusLost = true;
+        _log?.Invoke(minimised ? "Window minimised." : "Window lost the focus.");
     }
 
     /// <summary>True in the first frame of an absence that is not a full-screen switch's.</summary>

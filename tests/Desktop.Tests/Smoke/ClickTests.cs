@@ -41,11 +41,54 @@ public sealed class ClickTests : IDisposable
         exit $found
         """;
 
+    // A run is started as above; then a second copy of the program opens its window and takes the focus.
+    private const string FocusScript = """
+        set -u
+        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
+        pid=$!
+        log="$DATA/game.log"
+        wait_for() {
+          for _ in $(seq 1 300); do
+            grep -q "$1" "$log" 2>/dev/null && return 0
+            kill -0 "$pid" 2>/dev/null || return 1
+            sleep 0.1
+          done
+          return 1
+        }
+        stop() { kill "$pid" "${other:-}" 2>/dev/null; wait; exit "$1"; }
+        wait_for "State: ready" || stop 3
+        win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
+        xdotool windowfocus --sync "$win"
+        xdotool mousemove --window "$win" "$X" "$Y" click 1
+        wait_for "State: game" || stop 4
+        dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 3600 &
+        other=$!
+        for _ in $(seq 1 300); do
+          second=$(xdotool search --onlyvisible --name '^OrbitMath$' | grep -vx "$win" | head -n 1)
+          [ -n "$second" ] && break
+          sleep 0.1
+        done
+        [ -n "$second" ] || stop 5
+        xdotool windowfocus --sync "$second"
+        wait_for "Window lost the focus"
+        stop $?
+        """;
+
+    [Fact]
+    public void Another_window_taking_the_focus_during_a_run_is_told_to_the_game_once()
+    {
+        var play = Play_Point(540, 960);
+        var run = Run_Script(play, FocusScript);
+        string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
+        Assert.True(run.ExitCode == 0, $"no focus loss was told (exit {run.ExitCode})\n{run.Output}\n--- game.log\n{log}");
+        Assert.Single(log.Split('\n'), line => line.Contains("Window lost the focus", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_plain_xdotool_click_on_play_starts_the_run_and_the_other_buttons_and_the_wheel_press_nothing()
     {
         var play = Play_Point(540, 960);
-        var run = Run_Script(play);
+        var run = Run_Script(play, Script);
         string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
         Assert.True(run.ExitCode == 0, $"the run did not start after the click at {play}\n{run.Output}\n--- game.log\n{log}");
         Assert.Contains("Pointer: X11 raw button events.", log);
@@ -64,7 +107,7 @@ public sealed class ClickTests : IDisposable
         return host.ScreenPointOf(UiManager.Inst!.start_button_list[1].GameObject);
     }
 
-    private (int ExitCode, string Output) Run_Script(System.Numerics.Vector2 point)
+    private (int ExitCode, string Output) Run_Script(System.Numerics.Vector2 point, string script)
     {
         Directory.CreateDirectory(DataDir);
         var start = new ProcessStartInfo("xvfb-run")
@@ -75,7 +118,7 @@ public sealed class ClickTests : IDisposable
             WorkingDirectory = Path.GetTempPath(),
         };
         // Always a virtual screen of its own: the click must never land on a developer's desktop.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", Script })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script })
             start.ArgumentList.Add(a);
         start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
         start.Environment["DATA"] = DataDir;
