@@ -239,17 +239,35 @@ public sealed class FlowGuardTests
     // ---- leaving the answer field ends the edit ----
 
     [Theory]
-    [InlineData("right", "correct", true)]
-    [InlineData("wrong", "wrong", false)]
-    [InlineData("empty", null, false)]
-    public void A_tap_on_the_battlefield_after_typing_checks_the_answer_as_confirming_does(string typed, string? sound, bool arms)
+    // What the player does in the field before the tap, the sound the tap brings, whether the cannon arms.
+    [InlineData("type right", "correct", true)]
+    [InlineData("type wrong", "wrong", false)]
+    [InlineData("type and erase", "wrong", false)]
+    // Nothing typed, or nothing typed since the last confirmation: no edit ends, no sound.
+    [InlineData("nothing", null, false)]
+    [InlineData("type wrong and confirm", null, false)]
+    public void A_tap_on_the_battlefield_after_typing_checks_the_answer_as_confirming_does(string steps, string? sound, bool arms)
     {
         using var run = GameRun.Playing(1);
         var ui = run.Ui;
         string answer = run.Gm.question_answer;
-        string text = typed switch { "right" => answer, "wrong" => answer + "1", _ => "" };
-        if (text.Length > 0)
-            run.Host.Type(text);
+        switch (steps)
+        {
+            case "type right":
+                run.Host.Type(answer);
+                break;
+            case "type wrong":
+                run.Host.Type(answer + "1");
+                break;
+            case "type and erase":
+                run.Host.Type("1");
+                run.Host.PressBackspace();
+                break;
+            case "type wrong and confirm":
+                run.Answer(answer + "1");
+                break;
+        }
+        string text = ui.input_field.Text;
         int mark = run.Mark;
         run.Host.Tap(GameRun.FieldPoint);
         var clips = run.Clips_Since(mark).FindAll(c => c is "correct" or "wrong");
@@ -260,11 +278,14 @@ public sealed class FlowGuardTests
         run.Host.RunSeconds(0.25f);
         Assert.Equal(arms, run.Gm.is_fire);
         Assert.Equal(arms ? "" : text, ui.input_field.Text);
-        Assert.True(ui.input_field.IsFocused || arms, "the field takes the keyboard back");
         if (arms)
         {
             run.Host.Tap(GameRun.FieldPoint);
             Assert.Single(run.Spawn.bullet_list, b => b.GameObject.ActiveSelf);
+        }
+        else
+        {
+            Assert.True(ui.input_field.IsFocused, "the field takes the keyboard back");
         }
     }
 

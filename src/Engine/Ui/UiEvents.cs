@@ -118,6 +118,7 @@ public sealed class UiEvents
             if (FocusedField is not null)
                 ClearFocus(notify: true);
             FocusedField = field;
+            field.Focused();
         }
         if (notifySelect)
             field.RaiseSelected();

@@ -16,14 +16,10 @@ public sealed partial class UiManager
     }
 
     /// <summary>
-    /// Leaving the field after typing ends the edit as confirming does. The field has the keyboard whenever the panel
-    /// is up, so a press elsewhere with nothing typed was no edit and stays silent.
+    /// Leaving the field after typing in it ends the edit as confirming does. The field takes the keyboard back
+    /// whenever the panel is up, so a press elsewhere with nothing typed since was no edit and stays silent.
     /// </summary>
-    public void On_Answer_Field_Left(string _number)
-    {
-        if (_number.Length > 0)
-            On_Edit_End(_number);
-    }
+    public void On_Answer_Field_Left(string _number) => On_Edit_End(_number);
 
     private IEnumerator<Wait> Edit_End()
     {
