@@ -16,8 +16,8 @@ public sealed class ClickTests : IDisposable
 
     private string DataDir => Path.Combine(_folder, "data");
 
-    // Runs the program on a fresh virtual screen, waits for the title, clicks at the point, then waits for a run.
-    private const string Script = """
+    // Starts the program on a fresh virtual screen and waits for its title and its window.
+    private const string Prelude = """
         set -u
         dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
         pid=$!
@@ -30,36 +30,23 @@ public sealed class ClickTests : IDisposable
           done
           return 1
         }
-        wait_for "State: ready" || { echo "no title"; kill "$pid"; exit 3; }
+        stop() { kill "$pid" ${other:-} 2>/dev/null; wait; exit "$1"; }
+        wait_for "State: ready" || stop 3
         win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
-        # Right, middle and both wheel turns first: none of them is a press; then the left button.
-        xdotool mousemove --window "$win" "$X" "$Y" click 3 click 2 click 4 click 5 click 1
+
+        """;
+
+    // The clicks at the point, then the run is awaited.
+    private const string Script = Prelude + """
+        xdotool mousemove --window "$win" "$X" "$Y" $CLICKS
         wait_for "State: game"
-        found=$?
-        kill "$pid" 2>/dev/null
-        wait "$pid"
-        exit $found
+        stop $?
         """;
 
     // A run is started as above; then a second copy of the program opens its window and takes the focus.
-    private const string FocusScript = """
-        set -u
-        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
-        pid=$!
-        log="$DATA/game.log"
-        wait_for() {
-          for _ in $(seq 1 300); do
-            grep -q "$1" "$log" 2>/dev/null && return 0
-            kill -0 "$pid" 2>/dev/null || return 1
-            sleep 0.1
-          done
-          return 1
-        }
-        stop() { kill "$pid" "${other:-}" 2>/dev/null; wait; exit "$1"; }
-        wait_for "State: ready" || stop 3
-        win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
+    private const string FocusScript = Prelude + """
         xdotool windowfocus --sync "$win"
-        xdotool mousemove --window "$win" "$X" "$Y" click 1
+        xdotool mousemove --window "$win" "$X" "$Y" $CLICKS
         wait_for "State: game" || stop 4
         dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 3600 &
         other=$!
@@ -78,22 +65,25 @@ public sealed class ClickTests : IDisposable
     public void Another_window_taking_the_focus_during_a_run_is_told_to_the_game_once()
     {
         var play = Play_Point(540, 960);
-        var run = Run_Script(play, FocusScript);
+        var run = Run_Script(play, FocusScript, "click 1");
         string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
         Assert.True(run.ExitCode == 0, $"no focus loss was told (exit {run.ExitCode})\n{run.Output}\n--- game.log\n{log}");
         Assert.Single(log.Split('\n'), line => line.Contains("Window lost the focus", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_plain_xdotool_click_on_play_starts_the_run_and_the_other_buttons_and_the_wheel_press_nothing()
+    [Theory]
+    [InlineData("click 1")]
+    // Right, middle and both wheel turns first: none of them is a press.
+    [InlineData("click 3 click 2 click 4 click 5 click 1")]
+    public void A_plain_xdotool_click_on_play_starts_the_run_and_no_other_button_presses(string clicks)
     {
         var play = Play_Point(540, 960);
-        var run = Run_Script(play, Script);
+        var run = Run_Script(play, Script, clicks);
         string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
         Assert.True(run.ExitCode == 0, $"the run did not start after the click at {play}\n{run.Output}\n--- game.log\n{log}");
         Assert.Contains("Pointer: X11 raw button events.", log);
         Assert.True(log.IndexOf("State: game", StringComparison.Ordinal) > log.IndexOf("State: ready", StringComparison.Ordinal));
-        // The four other clicks came first and were all drained before the left one: one press in all.
+        // Other clicks came first and were all drained before the left one: one press in all.
         Assert.Single(log.Split('\n'), line => line.Contains("Pointer press", StringComparison.Ordinal));
     }
 
@@ -107,7 +97,7 @@ public sealed class ClickTests : IDisposable
         return host.ScreenPointOf(UiManager.Inst!.start_button_list[1].GameObject);
     }
 
-    private (int ExitCode, string Output) Run_Script(System.Numerics.Vector2 point, string script)
+    private (int ExitCode, string Output) Run_Script(System.Numerics.Vector2 point, string script, string clicks)
     {
         Directory.CreateDirectory(DataDir);
         var start = new ProcessStartInfo("xvfb-run")
@@ -122,6 +112,7 @@ public sealed class ClickTests : IDisposable
             start.ArgumentList.Add(a);
         start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
         start.Environment["DATA"] = DataDir;
+        start.Environment["CLICKS"] = clicks;
         start.Environment["X"] = ((int)point.X).ToString(CultureInfo.InvariantCulture);
         start.Environment["Y"] = ((int)point.Y).ToString(CultureInfo.InvariantCulture);
         Process process;
