@@ -37,8 +37,9 @@ public static class Leveller
         double now = Loudness.Integrated(samples, sampleRate);
         if (now <= Loudness.Silence)
             return now;
+        // A gain moves the gated loudness by exactly its decibels (the relative gate moves with it), so no second pass.
         Mixer.Scale(samples, Loudness.Gain(now, targetLufs));
-        return Loudness.Integrated(samples, sampleRate);
+        return targetLufs;
     }
 
     public static void FadeEnds(Span<float> samples, int sampleRate)

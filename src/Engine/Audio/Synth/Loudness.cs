@@ -14,18 +14,6 @@ public static class Loudness
     /// <summary>What silence measures: below any gate.</summary>
     public const double Silence = -200.0;
 
-    /// <summary>The signal through the K-weighting filter (a high shelf for the head, a high-pass for the low end).</summary>
-    public static double[] KWeighted(ReadOnlySpan<float> samples, int sampleRate)
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
-        var shelf = Stage.HighShelf(sampleRate);
-        var highPass = Stage.HighPass(sampleRate);
-        var y = new double[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-            y[i] = highPass.Process(shelf.Process(samples[i]));
-        return y;
-    }
-
     /// <summary>The loudest 400 ms of the signal: how loud a one-shot sounds.</summary>
     public static double MaxMomentary(ReadOnlySpan<float> samples, int sampleRate) => MaxWindow(samples, sampleRate, MomentarySeconds);
 
@@ -112,10 +100,16 @@ public static class Loudness
     // Running sums of the K-weighted squares, so any window is one subtraction.
     private static double[] Squares(ReadOnlySpan<float> samples, int sampleRate)
     {
-        var y = KWeighted(samples, sampleRate);
-        var sums = new double[y.Length + 1];
-        for (int i = 0; i < y.Length; i++)
-            sums[i + 1] = sums[i] + y[i] * y[i];
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
+        var shelf = Stage.HighShelf(sampleRate);
+        var highPass = Stage.HighPass(sampleRate);
+        var sums = new double[samples.Length + 1];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            double y = highPass.Process(shelf.Process(samples[i]));
+            sums[i + 1] = sums[i] + y * y;
+        }
+
         return sums;
     }
 
