@@ -69,6 +69,7 @@ public sealed class DesktopApp
 
         var picture = CurrentPicture();
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height);
+        host.World.WallClock = TimeProvider.System;
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else

@@ -117,9 +117,7 @@ public sealed partial class SpawnManager
         var es = active_enemies_list[i];
         Spawn_Effect(3, es.Transform.Position);
         es.GameObject.SetActive(false);
-        // Deactivation may already have taken it off the list.
-        if (i < active_enemies_list.Count && active_enemies_list[i] == es)
-            active_enemies_list.RemoveAt(i);
+        active_enemies_list.RemoveAt(i);
     }
 
     private void Take_Bomb_Targets()

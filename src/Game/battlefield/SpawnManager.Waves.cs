@@ -92,21 +92,15 @@ public sealed partial class SpawnManager
             bosses[i].GameObject.SetActive(true);
     }
 
-    private readonly List<EnemyScript> _leaving = new(300);
-
     public void Enemies_Init()
     {
-        // Worked from a copy: switching an enemy off may take it out of the list itself.
-        _leaving.Clear();
-        _leaving.AddRange(active_enemies_list);
-        active_enemies_list.Clear();
-        for (int i = 0; i < _leaving.Count; i++)
+        for (int i = 0; i < active_enemies_list.Count; i++)
         {
-            var go = _leaving[i].GameObject;
+            var go = active_enemies_list[i].GameObject;
             go.Transform.Position = Cleared_Position;
             go.SetActive(false);
         }
-        _leaving.Clear();
+        active_enemies_list.Clear();
     }
 
     /// <summary>

@@ -34,7 +34,6 @@ public sealed partial class UiManager : SingleInstance<UiManager>
 
     protected override void Start()
     {
-        // A duplicate that removed itself does nothing more.
         Bind_Roster();
         max_experience = 2;
         StartSequence(Start_Up());

@@ -70,9 +70,16 @@ internal static class Play
     {
         var pool = kind switch
         {
-            1 => Spawn.enemy1_list, 2 => Spawn.enemy2_list, 3 => Spawn.enemy3_list, 4 => Spawn.enemy4_list,
-            5 => Spawn.enemy5_list, 6 => Spawn.enemy6_list, 7 => Spawn.enemy7_list, 8 => Spawn.enemy8_list,
-            9 => Spawn.enemy9_list, _ => Spawn.enemy10_list,
+            1 => Spawn.enemy1_list,
+            2 => Spawn.enemy2_list,
+            3 => Spawn.enemy3_list,
+            4 => Spawn.enemy4_list,
+            5 => Spawn.enemy5_list,
+            6 => Spawn.enemy6_list,
+            7 => Spawn.enemy7_list,
+            8 => Spawn.enemy8_list,
+            9 => Spawn.enemy9_list,
+            _ => Spawn.enemy10_list,
         };
         var es = pool.First(e => !e.GameObject.ActiveSelf);
         es.Transform.Position = position;

@@ -108,20 +108,20 @@ public sealed class BombEffectTests
                 Assert.All(enemies, e => Assert.InRange((e.max_hp - e.current_hp) / e.max_hp, 0.15f - 1e-5f, 0.35f + 1e-5f));
                 break;
             case 1:
-                {
-                    var z = enemies.Select(e => e.Transform.Position.Z).ToArray();
-                    run.Host.RunSeconds(0.4f);
-                    for (int i = 0; i < enemies.Count; i++)
-                        Assert.InRange(enemies[i].Transform.Position.Z - z[i], 2.4f, 3.8f);
-                    break;
-                }
+            {
+                var z = enemies.Select(e => e.Transform.Position.Z).ToArray();
+                run.Host.RunSeconds(0.4f);
+                for (int i = 0; i < enemies.Count; i++)
+                    Assert.InRange(enemies[i].Transform.Position.Z - z[i], 2.4f, 3.8f);
+                break;
+            }
             case 2:
-                {
-                    var z = enemies.Select(e => e.Transform.Position.Z).ToArray();
-                    run.Host.RunSeconds(2.9f);
-                    Assert.Equal(z, enemies.Select(e => e.Transform.Position.Z).ToArray());
-                    break;
-                }
+            {
+                var z = enemies.Select(e => e.Transform.Position.Z).ToArray();
+                run.Host.RunSeconds(2.9f);
+                Assert.Equal(z, enemies.Select(e => e.Transform.Position.Z).ToArray());
+                break;
+            }
             default:
                 Assert.Equal(3, run.Spawn.active_enemies_list.Count);
                 Assert.Single(enemies, e => !e.GameObject.ActiveSelf);

@@ -72,19 +72,19 @@ public sealed class LocalGameServices
                 }
                 break;
             case LeaderboardFile.Outcome.Damaged:
+            {
+                var aside = LeaderboardFile.KeepAside(FilePath, out string moveProblem);
+                if (aside is not null)
                 {
-                    var aside = LeaderboardFile.KeepAside(FilePath, out string moveProblem);
-                    if (aside is not null)
-                    {
-                        log.Log($"Leaderboards: {name} is damaged ({problem}); kept aside as {Path.GetFileName(aside)}; starting with empty leaderboards.");
-                    }
-                    else
-                    {
-                        _canSave = false;
-                        log.Log($"Leaderboards: {name} is damaged ({problem}) and could not be kept aside ({moveProblem}); it is left as it is and scores of this session are not saved.");
-                    }
-                    break;
+                    log.Log($"Leaderboards: {name} is damaged ({problem}); kept aside as {Path.GetFileName(aside)}; starting with empty leaderboards.");
                 }
+                else
+                {
+                    _canSave = false;
+                    log.Log($"Leaderboards: {name} is damaged ({problem}) and could not be kept aside ({moveProblem}); it is left as it is and scores of this session are not saved.");
+                }
+                break;
+            }
             case LeaderboardFile.Outcome.Unreadable:
                 _canSave = false;
                 log.Log($"Leaderboards: {name} cannot be read ({problem}); it is left as it is and scores of this session are not saved.");
@@ -120,7 +120,7 @@ public sealed class LocalGameServices
             completed?.Invoke(false);
             return;
         }
-        var now = Options.Clock.GetUtcNow();
+        var now = (Options.Clock ?? _world.WallClock).GetUtcNow();
         if (_runEntries.TryGetValue(leaderboardId, out var run) && score >= run.Score)
         {
             if (score > run.Score)
