@@ -7,6 +7,19 @@ namespace OrbitMath.Game;
 // the return to the title and the quit panel.
 public sealed partial class UiManager
 {
+    public GameObject game_over_parent = null!;
+    public List<GameObject> ads_n_practice_retry_btn_list = new();
+    public GameObject game_win_parent = null!;
+
+    private void Bind(GameOverPanel panel)
+    {
+        game_over_parent = panel.Root;
+        ads_n_practice_retry_btn_list.Add(panel.AdsRetry);
+        ads_n_practice_retry_btn_list.Add(panel.PracticeRetry);
+        // The win panel shares the game-over panel: nothing in the game enters a win.
+        game_win_parent = panel.Root;
+    }
+
     private const string Retry_Available = "1 / 1";
     private const string Retry_Used = "0 / 1";
 
@@ -153,7 +166,7 @@ public sealed partial class UiManager
         stop_alarm?.Stop();
         Var_Init();
         spawn_turret_btn.Interactable = false;
-        World.Tweens.AnchoredY(spawn_turret_btn_rect, -810f, 0.5f);
+        World.Tweens.AnchoredY(spawn_turret_btn_rect, Turret_Btn_Lowered_Y, 0.5f);
         GameManager.Inst!.Var_Init();
         Status_Level_Init();
         Score_Text_Update(0);

@@ -12,6 +12,9 @@ public sealed partial class UiManager : SingleInstance<UiManager>
     public TextMesh damage_text = null!;
     public Label[] retry_texts = new Label[2];
 
+    /// <summary>What the scene's builders made; the widgets below are bound from it when the manager first runs.</summary>
+    internal UiViews? views;
+
     public SequenceHandle? stop_alarm;
     public SequenceHandle? stop_bonus_movement;
     public List<string> toggle_true_list = new();
@@ -34,9 +37,26 @@ public sealed partial class UiManager : SingleInstance<UiManager>
 
     protected override void Start()
     {
-        Bind_Roster();
+        Bind_Widgets();
         max_experience = 2;
         StartSequence(Start_Up());
+    }
+
+    /// <summary>Every widget reference, taken from what the builders handed back.</summary>
+    private void Bind_Widgets()
+    {
+        var v = views ?? throw new InvalidOperationException("The scene was built without its views; nothing can be bound.");
+        var play = v.Play;
+        Bind(v.Title, play, v);
+        Bind(v.PracticeOptions);
+        Bind(v.GameOver);
+        Bind(play.ScoreBar, play.Experience);
+        Bind(play.QuestionPad);
+        Bind(play.Stats, play.StatsTab);
+        Bind(play.BossAlarm);
+        Bind(play.TurretButton);
+        Bind(v.Overlay.BarrierHp);
+        Bind(v.Overlay.Bonus);
     }
 
     private IEnumerator<Wait> Start_Up()

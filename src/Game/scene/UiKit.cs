@@ -75,7 +75,12 @@ internal static class UiKit
 
     /// <summary>A button: background, caption as its first child, and the press handler.</summary>
     public static Button Button(World world, string name, Transform parent, string caption, float fontSize, Vector2 anchor,
-        Vector2 pos, Vector2 size, Color color, Action onClick)
+        Vector2 pos, Vector2 size, Color color, Action onClick) =>
+        Button(world, name, parent, caption, fontSize, anchor, pos, size, color, onClick, out _);
+
+    /// <summary>A button that also hands back its caption.</summary>
+    public static Button Button(World world, string name, Transform parent, string caption, float fontSize, Vector2 anchor,
+        Vector2 pos, Vector2 size, Color color, Action onClick, out Label captionLabel)
     {
         var go = Box(world, name, parent, anchor, pos, size);
         var image = go.AddComponent<Image>();
@@ -83,7 +88,7 @@ internal static class UiKit
         image.CornerRadius = Math.Min(size.Y * 0.3f, 40f);
         var button = go.AddComponent<Button>();
         button.Clicked += onClick;
-        Caption(world, go.Transform, caption, fontSize);
+        captionLabel = Caption(world, go.Transform, caption, fontSize);
         return button;
     }
 
