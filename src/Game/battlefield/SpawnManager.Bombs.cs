@@ -45,15 +45,7 @@ public sealed partial class SpawnManager
 
     public IEnumerator<Wait> Spawn_Bomb()
     {
-        BombScript? bomb = null;
-        for (int i = 0; i < bomb_list.Count; i++)
-        {
-            if (!bomb_list[i].GameObject.ActiveSelf)
-            {
-                bomb = bomb_list[i];
-                break;
-            }
-        }
+        var bomb = Pool.First_Free(bomb_list);
         if (bomb is null)
             yield break;
         bomb.Transform.Position = new Vector3(World.Rng.Range(-6.5f, 6.5f), 0, 10);

@@ -80,7 +80,7 @@ public sealed partial class UiManager
         GameManager.state = State.game;
         sm.Ready_Auto_Spawn_Enemy();
         sm.Ready_Auto_Spawn_Bomb();
-        Start_Fade_Bgm();
+        MusicFade.To_Battle();
     }
 
     private void Restart_Bonus_Movement()
@@ -138,7 +138,7 @@ public sealed partial class UiManager
         BarrierScript.Inst?.Barrier_Init();
         GameManager.Inst!.is_fire = false;
         Restart_Bonus_Movement();
-        Start_Fade_Bgm();
+        MusicFade.To_Battle();
     }
 
     public void Ready_Home() => StartSequence(Home());
@@ -177,7 +177,7 @@ public sealed partial class UiManager
         GameManager.battle_state = Battle_State.enemy;
         GameManager.state = State.ready;
         Stop_Bonus_Movement();
-        Start_Fade_Title_Bgm();
+        MusicFade.To_Title();
     }
 
     public void Quit()

@@ -109,18 +109,4 @@ public sealed partial class UiManager : SingleInstance<UiManager>
         is_ads_played = false;
         is_turret_btn_activate_only_once = false;
     }
-
-    private static void Start_Fade_Bgm()
-    {
-        var sm = SoundManager.Instance;
-        if (sm is not null && sm.GameObject.ActiveInHierarchy)
-            sm.StartSequence(sm.Fade_Bgm());
-    }
-
-    private static void Start_Fade_Title_Bgm()
-    {
-        var sm = SoundManager.Instance;
-        if (sm is not null && sm.GameObject.ActiveInHierarchy)
-            sm.StartSequence(sm.Fade_Title_Bgm());
-    }
 }

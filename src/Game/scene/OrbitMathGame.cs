@@ -93,7 +93,7 @@ public static class OrbitMathGame
         SaveManager.ResetInstance();
         BarrierScript.ResetInstance();
         GpgsManager.ResetInstance();
-        SoundManager.Instance = null;
-        AdMob.Instance = null;
+        SoundManager.ResetInstance();
+        AdMob.ResetInstance();
     }
 }
