@@ -11,5 +11,6 @@ public sealed partial class SpawnManager
         bullet.GameObject.SetActive(true);
         bullet.Is_fire = true;
         World.Platform.Log("Spawn Bullet!");
+        bullet.Launch_If_Requested();
     }
 }

@@ -23,8 +23,12 @@ public sealed class CannonAndMissileTests
         host.PointerUp();
         Assert.False(Gm.is_fire);
         Assert.Equal(1, ActiveMissiles());
-        host.RunFrames(3);
+        // It leaves in the frame of the release, not a frame later, and is under way by the next physics step.
         var missile = Spawn.bullet_list[0];
+        Assert.Equal(20f, missile.rb?.Velocity.Length() ?? 0f, 3);
+        host.Step();
+        Assert.NotEqual(BulletScript.Pool_Position, missile.Transform.Position);
+        host.RunFrames(3);
         var flight = Vector3.Normalize(missile.rb!.Velocity);
         var wanted = Vector3.Normalize(target - BulletScript.Pool_Position);
         Assert.True(Vector3.Dot(flight, wanted) > 0.999f, $"flying {flight}, aimed {wanted}");

@@ -10,9 +10,10 @@ namespace OrbitMath.Game.Tests.Structure;
 /// </summary>
 public sealed class PlayedRunHashTests
 {
-    // Recorded on the code before its rearrangement; change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 5532004011428749210UL;
-    private const ulong ExpectedSounds = 18172410473300004179UL;
+    // Recorded before the code was rearranged, and again once when a shot stopped losing a frame at launch;
+    // change it only for a deliberate change of behaviour.
+    private const ulong ExpectedState = 15722101089194588786UL;
+    private const ulong ExpectedSounds = 6969831980415251567UL;
 
     [Fact]
     public void A_seeded_played_run_ends_in_the_recorded_state()
