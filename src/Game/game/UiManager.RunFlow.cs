@@ -7,6 +7,10 @@ namespace OrbitMath.Game;
 // the return to the title and the quit panel.
 public sealed partial class UiManager
 {
+    /// <summary>Set by the scene: the retry counters on the ad retry and the practice retry buttons.</summary>
+    public Label[] retry_texts = new Label[2];
+    public bool is_ads_played;
+
     public GameObject game_over_parent = null!;
     public List<GameObject> ads_n_practice_retry_btn_list = new();
     public GameObject game_win_parent = null!;

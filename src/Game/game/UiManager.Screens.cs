@@ -5,6 +5,10 @@ namespace OrbitMath.Game;
 // The two screens, the mode buttons of the title, and the panels that open over the screens.
 public sealed partial class UiManager
 {
+    public bool is_skin_ware_house_open;
+    public bool is_opt_panel_open;
+    public bool is_tuto_open;
+
     public GameObject main_screen = null!;
     public List<Button> start_button_list = new();
     public GameObject ui_parent = null!;

@@ -5,35 +5,13 @@ namespace OrbitMath.Game;
 /// <summary>The single manager of the user interface: every screen, panel, label and button is reached through it.</summary>
 public sealed partial class UiManager : SingleInstance<UiManager>
 {
-
-    // Set by the scene.
+    // Set by the scene: the roots of the screens and of the battlefield overlay. Each subject's widgets, flags and
+    // run values sit in its own partial, beside its builder.
     public GameObject ui_main = null!;
     public GameObject game_main = null!;
-    public TextMesh damage_text = null!;
-    public Label[] retry_texts = new Label[2];
 
-    /// <summary>What the scene's builders made; the widgets below are bound from it when the manager first runs.</summary>
+    /// <summary>What the scene's builders made; the widgets are bound from it when the manager first runs.</summary>
     internal UiViews? views;
-
-    public SequenceHandle? stop_alarm;
-    public SequenceHandle? stop_bonus_movement;
-    public List<string> toggle_true_list = new();
-    public int total_experience;
-    public int max_experience;
-    public int total_score;
-    public int question_opt_plus1_before_number;
-    public int question_opt_plus2_after_number;
-    public int question_opt_minus1_before_number;
-    public int question_opt_minus2_after_number;
-    public bool is_skin_ware_house_open;
-    public bool is_opt_panel_open;
-    public bool is_tuto_open;
-    public bool is_stats_open;
-    public bool is_question_opt_open;
-    public bool is_ads_played;
-    public bool is_turret_btn_activate_only_once;
-    public bool is_status_explain_showned;
-
 
     protected override void Start()
     {

@@ -6,6 +6,8 @@ namespace OrbitMath.Game;
 // The bonus target: from time to time it crosses the screen; a touch on the way pays 2 to 5 points.
 public sealed partial class UiManager
 {
+    public SequenceHandle? stop_bonus_movement;
+
     public RectTransform bonus = null!;
 
     private void Bind(BonusTarget target) => bonus = target.Rect;

@@ -7,6 +7,11 @@ namespace OrbitMath.Game;
 // fight and the next missile model.
 public sealed partial class UiManager
 {
+    public SequenceHandle? stop_alarm;
+    public int total_experience;
+    public int max_experience;
+    public int total_score;
+
     public Label score_text = null!;
     public GameObject exp_navigation = null!;
     public GameObject exp = null!;

@@ -6,6 +6,10 @@ namespace OrbitMath.Game;
 // with the phase, so it can lower a value as well as raise it.
 public sealed partial class UiManager
 {
+    public bool is_stats_open;
+    public bool is_status_explain_showned;
+    public bool is_turret_btn_activate_only_once;
+
     public RectTransform stats = null!;
     public RectTransform stat_moving_btn = null!;
     public Label stat_btn_text = null!;

@@ -6,6 +6,13 @@ namespace OrbitMath.Game;
 // Practice options: which kinds of question to train, and the number ranges of addition and subtraction.
 public sealed partial class UiManager
 {
+    public List<string> toggle_true_list = new();
+    public int question_opt_plus1_before_number;
+    public int question_opt_plus2_after_number;
+    public int question_opt_minus1_before_number;
+    public int question_opt_minus2_after_number;
+    public bool is_question_opt_open;
+
     public RectTransform question_option_rect = null!;
     public List<Toggle> opt_toggle_list = new();
     public List<TextField> plus_input_field_list = new();

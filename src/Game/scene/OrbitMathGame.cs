@@ -33,11 +33,7 @@ public static class OrbitMathGame
         BattlefieldBuilder.Build_Out_Bounds(w);
         Set_Templates(spawn, looks);
 
-        var damageText = w.CreateObject("Damage_Text");
-        ui.damage_text = damageText.AddComponent<TextMesh>();
-        ui.damage_text.Size = 1.1f;
-        ui.damage_text.Color = Color.FromHex(0xFFE45C);
-        ui.damage_text.OutlineWidth = 0.2f;
+        ui.damage_text = DamageTextBuilder.Build(w);
 
         var overlay = OverlayBuilder.Build(w, ui);
         ui.game_main = overlay.Root;
