@@ -161,7 +161,7 @@ public sealed partial class UiManager
     }
 
     /// <summary>True opens every upgrade button (the index is not used); false closes only the one at the index.</summary>
-    private void Status_Button_Interactable_Switch(bool flag, int _index)
+    internal void Status_Button_Interactable_Switch(bool flag, int _index)
     {
         if (flag)
         {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using OrbitMath.Engine;
-using static OrbitMath.Game.Tests.Battle.Play;
 
 namespace OrbitMath.Game.Tests.Battle;
 
@@ -13,8 +12,9 @@ public sealed class BarrierTests
     [Fact]
     public void A_hit_lowers_the_hit_points_and_the_bar_flashes_the_shell_and_shakes_the_camera()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
         var camera = host.World.MainCamera!.Transform;
         var rest = camera.LocalPosition;
 
@@ -22,7 +22,7 @@ public sealed class BarrierTests
 
         Assert.Equal(70, Barrier.current_hp);
         Assert.Equal(0.7f, Bar(), 4);
-        Assert.Equal("70", Ui.barrier_hp_text1.Text);
+        Assert.Equal("70", run.Ui.barrier_hp_text1.Text);
         Assert.NotEqual(rest, camera.LocalPosition);
         host.RunSeconds(0.25f);
         var shell = Barrier.mr!.Material!;
@@ -37,8 +37,9 @@ public sealed class BarrierTests
     [Fact]
     public void Two_quick_hits_each_flash_and_the_shell_comes_to_rest_after_the_last()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
         var shell = Barrier.barrier_mat!;
         Barrier.Hp_Update(5);
         host.RunSeconds(0.3f);
@@ -52,9 +53,10 @@ public sealed class BarrierTests
     [Fact]
     public void A_hit_for_all_that_is_left_breaks_the_barrier_and_ends_the_run()
     {
-        using var host = NewGame();
-        StartNormalRun(host);
-        var wave = Spawn.sequence_spawn_enemy!;
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Normal_Run();
+        var wave = run.Spawn.sequence_spawn_enemy!;
         Barrier.Hp_Update(60);
 
         Barrier.Hp_Update(40);
@@ -62,9 +64,9 @@ public sealed class BarrierTests
         Assert.Equal(0, Barrier.current_hp);
         Assert.Equal(0f, Bar());
         Assert.Equal(State.over, GameManager.state);
-        Assert.False(Ui.question_number_pad.ActiveSelf);
-        Assert.Equal("0", Ui.barrier_hp_text1.Text);
-        Assert.True(Ui.game_over_parent.ActiveSelf);
+        Assert.False(run.Ui.question_number_pad.ActiveSelf);
+        Assert.Equal("0", run.Ui.barrier_hp_text1.Text);
+        Assert.True(run.Ui.game_over_parent.ActiveSelf);
         Assert.False(wave.IsRunning);
     }
 
@@ -74,8 +76,9 @@ public sealed class BarrierTests
     [InlineData(100, 100, 10, 100, 1f)]
     public void An_upgrade_sets_a_new_maximum_and_heals_a_share_of_it(int before, int max, int recovery, int after, float bar)
     {
-        using var host = NewGame();
-        StartQuietRun(host);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
         if (before < 100)
             Barrier.Hp_Update(100 - before);
 
@@ -83,15 +86,16 @@ public sealed class BarrierTests
 
         Assert.Equal(after, Barrier.current_hp);
         Assert.Equal(bar, Bar(), 4);
-        Assert.Equal(NumberText.Of(after), Ui.barrier_hp_text1.Text);
-        Assert.Equal(NumberText.Of(max), Ui.barrier_hp_text2.Text);
+        Assert.Equal(NumberText.Of(after), run.Ui.barrier_hp_text1.Text);
+        Assert.Equal(NumberText.Of(max), run.Ui.barrier_hp_text2.Text);
     }
 
     [Fact]
     public void A_retry_after_an_upgrade_refills_to_the_upgraded_maximum()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
         Barrier.Barrier_MaxHp_Update(180, 10);
         Barrier.Hp_Update(100);
 
@@ -99,6 +103,6 @@ public sealed class BarrierTests
 
         Assert.Equal(180, Barrier.current_hp);
         Assert.Equal(Vector3.One, Barrier.hp_bar!.Transform.LocalScale);
-        Assert.Equal("180", Ui.barrier_hp_text1.Text);
+        Assert.Equal("180", run.Ui.barrier_hp_text1.Text);
     }
 }

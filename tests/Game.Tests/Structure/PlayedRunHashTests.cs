@@ -1,6 +1,5 @@
 using OrbitMath.Engine;
 using OrbitMath.Game.Tests.Battle;
-using static OrbitMath.Game.Tests.Battle.Play;
 
 namespace OrbitMath.Game.Tests.Structure;
 
@@ -18,12 +17,13 @@ public sealed class PlayedRunHashTests
     [Fact]
     public void A_seeded_played_run_ends_in_the_recorded_state()
     {
-        using var host = NewGame(seed: 21);
-        StartNormalRun(host);
-        var pilot = new Pilot(host, thinkSeconds: 2f);
+        using var run = GameRun.New(seed: 21);
+        var host = run.Host;
+        run.Start_Normal_Run();
+        var pilot = new Pilot(run, thinkSeconds: 2f);
 
         // At the second level the player takes every upgrade and sets the turrets firing.
-        Assert.True(pilot.PlayUntil(() => Gm.player_level >= 2, seconds: 300f), $"stuck at level {Gm.player_level}");
+        Assert.True(pilot.PlayUntil(() => run.Gm.player_level >= 2, seconds: 300f), $"stuck at level {run.Gm.player_level}");
         host.Click(host.Find("Stat_Moving_Btn")!);
         host.RunSeconds(0.6f);
         foreach (var roll in new[] { "Missile_Roll", "Turret_Roll", "Barrier_Roll", "Bombs_Roll" })
@@ -32,12 +32,12 @@ public sealed class PlayedRunHashTests
         host.RunSeconds(0.6f);
         host.Click(host.Find("Spawn_Turret_Btn")!);
 
-        Assert.True(pilot.PlayUntil(() => pilot.BossKills >= 1, seconds: 600f), $"no boss fell; phase {Gm.phase}, level {Gm.player_level}");
-        Assert.True(Gm.player_level >= 2 && Ui.total_score > 0);
+        Assert.True(pilot.PlayUntil(() => pilot.BossKills >= 1, seconds: 600f), $"no boss fell; phase {run.Gm.phase}, level {run.Gm.player_level}");
+        Assert.True(run.Gm.player_level >= 2 && run.Ui.total_score > 0);
 
         // The player stops answering; the enemies break the barrier.
         Assert.True(host.RunUntil(() => GameManager.state == State.over, 300f), "the barrier never fell");
-        Assert.True(Ui.game_over_parent.ActiveInHierarchy);
+        Assert.True(run.Ui.game_over_parent.ActiveInHierarchy);
         host.Click(host.Find("Home_Button")!);
         Assert.True(host.RunUntil(() => GameManager.state == State.ready, 2f), "the title never came back");
         host.RunSeconds(1f);
@@ -66,9 +66,10 @@ public sealed class PlayedRunHashTests
 
     private static ulong Played_Hash()
     {
-        using var host = NewGame(seed: 8);
-        StartNormalRun(host);
-        new Pilot(host, thinkSeconds: 1.5f).PlayUntil(() => Gm.player_level >= 3, seconds: 120f);
+        using var run = GameRun.New(seed: 8);
+        var host = run.Host;
+        run.Start_Normal_Run();
+        new Pilot(run, thinkSeconds: 1.5f).PlayUntil(() => run.Gm.player_level >= 3, seconds: 120f);
         host.RunSeconds(5f);
         return StateHash.Compute(host.World);
     }
