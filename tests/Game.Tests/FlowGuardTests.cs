@@ -9,10 +9,10 @@ namespace OrbitMath.Game.Tests;
 /// </summary>
 public sealed class FlowGuardTests
 {
-    private static void Falls(GameRun run) => BarrierScript.Inst!.Hp_Update(100_000);
+    private static void Home_Arrives(GameRun run) =>
+        run.Until("the title comes back", () => GameManager.state == State.ready && run.Ui.main_screen.ActiveSelf, 2f);
 
-    private static bool Home_Arrived(GameRun run) =>
-        run.Host.RunUntil(() => GameManager.state == State.ready && run.Ui.main_screen.ActiveSelf, 2f);
+    private static void Run_Starts(GameRun run) => run.Until("the run starts", () => GameManager.state == State.game, 1f);
 
     // ---- a pending start ignores every further start ----
 
@@ -37,13 +37,13 @@ public sealed class FlowGuardTests
             run.Host.RunSeconds(0.3f);
             run.Host.Tap(button);
         }
-        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        Run_Starts(run);
         run.Host.RunSeconds(1f);
         Assert.Equal(["button"], run.Clips_Since(mark).FindAll(c => c == "button"));
         Assert.Equal((1, 1), (run.Spawn.WaveSequencesRunning, run.Spawn.BombSequencesRunning));
 
         // The barrier's fall stops the one pair there is.
-        Falls(run);
+        run.Barrier_Falls();
         run.Host.Step();
         Assert.Equal((0, 0), (run.Spawn.WaveSequencesRunning, run.Spawn.BombSequencesRunning));
     }
@@ -67,7 +67,7 @@ public sealed class FlowGuardTests
         run.Host.Click(run.Ui.start_button_list[0]);
         run.Host.RunSeconds(1f);
         run.Host.QuickTap(run.Host.ScreenPointOf(run.Find("Practice_Start_Button")), taps: 2);
-        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        Run_Starts(run);
         run.Host.RunSeconds(0.2f);
         Assert.False(run.Ui.is_question_opt_open);
         Assert.True(run.Ui.is_tuto_open);
@@ -90,7 +90,7 @@ public sealed class FlowGuardTests
         run.Host.Click(run.Ui.start_button_list[1]);
         run.Host.RunSeconds(0.1f);
         run.Host.Click(run.Find(name));
-        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        Run_Starts(run);
         run.Host.RunSeconds(1f);
         var ui = run.Ui;
         Assert.False(ui.is_opt_panel_open || ui.is_skin_ware_house_open);
@@ -98,9 +98,9 @@ public sealed class FlowGuardTests
         Assert.True(ui.start_button_list[1].GameObject.ActiveSelf, "the mode moved on behind the run");
 
         // Back on the title, everything answers again.
-        Falls(run);
+        run.Barrier_Falls();
         run.Host.Click(run.Find("Home_Button"));
-        Assert.True(Home_Arrived(run));
+        Home_Arrives(run);
         run.Host.Click(run.Find("Option_Button"));
         run.Host.RunSeconds(0.6f);
         Assert.True(ui.opt_credit_panel.ActiveSelf);
@@ -146,13 +146,13 @@ public sealed class FlowGuardTests
     public void On_the_game_over_screen_the_tutorial_and_stats_buttons_do_nothing_and_home_arrives(string name)
     {
         using var run = GameRun.Playing(1);
-        Falls(run);
+        run.Barrier_Falls();
         run.Host.Click(run.Find(name));
         run.Host.RunSeconds(0.6f);
         Assert.Equal(1f, run.World.Clock.TimeScale);
         Assert.False(run.Ui.is_tuto_open || run.Ui.is_stats_open);
         run.Host.Click(run.Find("Home_Button"));
-        Assert.True(Home_Arrived(run));
+        Home_Arrives(run);
         Assert.Equal(1f, run.World.Clock.TimeScale);
     }
 
@@ -160,10 +160,10 @@ public sealed class FlowGuardTests
     public void Stats_pressed_on_the_way_home_leaves_the_title_running()
     {
         using var run = GameRun.Playing(1);
-        Falls(run);
+        run.Barrier_Falls();
         run.Host.Click(run.Find("Home_Button"));
         run.Host.Click(run.Find("Stat_Moving_Btn"));
-        Assert.True(Home_Arrived(run));
+        Home_Arrives(run);
         run.Host.RunSeconds(0.6f);
         Assert.Equal(1f, run.World.Clock.TimeScale);
         Assert.False(run.Ui.is_stats_open);
@@ -181,7 +181,7 @@ public sealed class FlowGuardTests
         run.Host.Click(ui.stat_moving_btn.GameObject);
         run.Host.RunSeconds(0.2f);
         // The barrier falls while the panel is still sliding in.
-        Falls(run);
+        run.Barrier_Falls();
         run.Host.RunSeconds(0.6f);
         Assert.False(ui.is_stats_open);
         Assert.Equal(1f, run.World.Clock.TimeScale);
@@ -190,9 +190,9 @@ public sealed class FlowGuardTests
         run.Host.Click(run.Find(next));
         if (next == "Home_Button")
         {
-            Assert.True(Home_Arrived(run));
+            Home_Arrives(run);
             run.Host.Click(ui.start_button_list[1]);
-            Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+            Run_Starts(run);
         }
         run.Host.RunSeconds(0.1f);
         // The first press on "?" opens the tutorial: nothing is left open to swallow it.
@@ -206,13 +206,13 @@ public sealed class FlowGuardTests
         using var run = GameRun.Playing(1);
         var ui = run.Ui;
         GameManager.battle_state = Battle_State.boss;
-        Assert.True(run.Host.RunUntil(() => ui.alarm_panel.ActiveSelf, 10f));
-        Falls(run);
+        run.Until("the boss alarm comes up", () => ui.alarm_panel.ActiveSelf, 10f);
+        run.Barrier_Falls();
         Assert.False(ui.alarm_panel.ActiveSelf);
         run.Host.Click(run.Find("Home_Button"));
-        Assert.True(Home_Arrived(run));
+        Home_Arrives(run);
         run.Host.Click(ui.start_button_list[1]);
-        Assert.True(run.Host.RunUntil(() => GameManager.state == State.game, 1f));
+        Run_Starts(run);
         run.Host.RunSeconds(1f);
         Assert.False(ui.alarm_panel.ActiveSelf);
     }
@@ -226,11 +226,11 @@ public sealed class FlowGuardTests
         ui.Exp_Update(ui.max_experience);
         Assert.Equal(2, run.Gm.player_level);
         // Lit for 0.25 s of every 0.5 s: home pressed as it lights stops it lit, half a second later.
-        Assert.True(run.Host.RunUntil(() => ui.stat_btn_text.OutlineWidth == 0, 1f));
-        Assert.True(run.Host.RunUntil(() => ui.stat_btn_text.OutlineWidth > 0, 1f));
-        Falls(run);
+        run.Until("the caption goes dark", () => ui.stat_btn_text.OutlineWidth == 0, 1f);
+        run.Until("the caption lights", () => ui.stat_btn_text.OutlineWidth > 0, 1f);
+        run.Barrier_Falls();
         run.Host.Click(run.Find("Home_Button"));
-        Assert.True(Home_Arrived(run));
+        Home_Arrives(run);
         Assert.Equal(0f, ui.stat_btn_text.OutlineWidth);
         run.Host.RunSeconds(1f);
         Assert.Equal(0f, ui.stat_btn_text.OutlineWidth);
@@ -307,7 +307,7 @@ public sealed class FlowGuardTests
                 run.Host.Click(ui.start_button_list[1]);
                 break;
             case "game over":
-                Falls(run);
+                run.Barrier_Falls();
                 break;
             case "tutorial":
                 run.Host.Click(run.Find("Tutorial_Button"));

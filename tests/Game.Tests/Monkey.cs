@@ -54,8 +54,8 @@ internal sealed class Monkey
         else if (roll < 730 && GameManager.state == State.game && _run.Ui.question_number_pad.ActiveInHierarchy)
             Do("answer", () => _run.Answer(_run.Gm.question_answer));
         // The barrier can only fall while time runs.
-        else if (roll < 733 && GameManager.state == State.game && _run.World.Clock.TimeScale == 1 && BarrierScript.Inst is { } barrier)
-            Do("barrier falls", () => barrier.Hp_Update(100_000));
+        else if (roll < 733 && GameManager.state == State.game && _run.World.Clock.TimeScale == 1)
+            Do("barrier falls", _run.Barrier_Falls);
         // A kill's experience and score, so level-ups bring the upgrade buttons and the alarms into play.
         else if (roll < 743 && GameManager.state == State.game && _run.World.Clock.TimeScale == 1)
             Do("kill", () =>
