@@ -39,7 +39,7 @@ public sealed class FlowGuardTests
         }
         Run_Starts(run);
         run.Host.RunSeconds(1f);
-        Assert.Equal(["button"], run.Clips_Since(mark).FindAll(c => c == "button"));
+        Assert.Equal([run.Button_Clip], run.Clips_Since(mark).FindAll(c => c == run.Button_Clip));
         Assert.Equal((1, 1), (run.Spawn.WaveSequencesRunning, run.Spawn.BombSequencesRunning));
 
         // The barrier's fall stops the one pair there is.
