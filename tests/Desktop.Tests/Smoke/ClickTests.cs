@@ -61,6 +61,39 @@ public sealed class ClickTests : IDisposable
         stop $?
         """;
 
+    // A second copy of the program opens its window over PLAY and takes a click there; once it is gone, PLAY is clicked.
+    private const string CoveredScript = Prelude + """
+        dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 3600 &
+        other=$!
+        for _ in $(seq 1 300); do
+          second=$(xdotool search --onlyvisible --name '^OrbitMath$' | grep -vx "$win" | head -n 1)
+          [ -n "$second" ] && break
+          sleep 0.1
+        done
+        [ -n "$second" ] || stop 5
+        xdotool mousemove --window "$win" "$X" "$Y"
+        under=$(xdotool getmouselocation --shell | sed -n 's/^WINDOW=//p')
+        [ "$under" = "$second" ] || { echo "the second window does not lie over PLAY"; stop 6; }
+        xdotool click 1
+        kill "$other"
+        wait "$other"
+        other=
+        xdotool mousemove --window "$win" "$X" "$Y" click 1
+        wait_for "State: game"
+        stop $?
+        """;
+
+    [Fact]
+    public void A_click_on_a_window_lying_over_ours_is_not_ours()
+    {
+        var play = Play_Point(540, 960);
+        var run = Run_Script(play, CoveredScript, "click 1");
+        string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n--- game.log\n{log}");
+        // The covered click came first and was drained before the one that started the run: one press in all.
+        Assert.Single(log.Split('\n'), line => line.Contains("Pointer press", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Another_window_taking_the_focus_during_a_run_is_told_to_the_game_once()
     {
