@@ -141,16 +141,17 @@ public sealed class FlowGuardTests
     // ---- run panels belong to a running battle ----
 
     [Theory]
-    [InlineData("Tutorial_Button")]
-    [InlineData("Stat_Moving_Btn")]
-    public void On_the_game_over_screen_the_tutorial_and_stats_buttons_do_nothing_and_home_arrives(string name)
+    [InlineData(1, "Tutorial_Button")]
+    [InlineData(1, "Stat_Moving_Btn")]
+    [InlineData(0, "Option_Btn")]
+    public void On_the_game_over_screen_the_battle_s_panel_buttons_do_nothing_and_home_arrives(int difficulty, string name)
     {
-        using var run = GameRun.Playing(1);
+        using var run = GameRun.Playing(difficulty);
         run.Barrier_Falls();
         run.Host.Click(run.Find(name));
         run.Host.RunSeconds(0.6f);
         Assert.Equal(1f, run.World.Clock.TimeScale);
-        Assert.False(run.Ui.is_tuto_open || run.Ui.is_stats_open);
+        Assert.False(run.Ui.is_tuto_open || run.Ui.is_stats_open || run.Ui.is_question_opt_open);
         run.Host.Click(run.Find("Home_Button"));
         Home_Arrives(run);
         Assert.Equal(1f, run.World.Clock.TimeScale);
