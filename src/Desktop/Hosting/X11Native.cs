@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace OrbitMath.Desktop;
 
-/// <summary>The few Xlib and XInput2 calls the raw button source needs, on a display connection of our own.</summary>
+/// <summary>The few Xlib and XInput2 calls the raw button source (and the smoke tests' close request) need, on a display connection of our own.</summary>
 internal static unsafe partial class X11Native
 {
     private const string X11 = "libX11.so.6";
@@ -108,6 +108,15 @@ internal static unsafe partial class X11Native
 
     [LibraryImport(X11)]
     public static partial int XSync(nint display, int discard);
+
+    [LibraryImport(X11)]
+    public static partial int XFlush(nint display);
+
+    [LibraryImport(X11)]
+    public static partial int XFetchName(nint display, nuint window, out nint name);
+
+    [LibraryImport(X11)]
+    public static partial int XSendEvent(nint display, nuint window, int propagate, nint mask, void* ev);
 
     [LibraryImport(X11)]
     public static partial nint XSetErrorHandler(nint handler);
