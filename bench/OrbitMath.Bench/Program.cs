@@ -8,6 +8,9 @@ public static class Program
         // "desktop": frame cost in a real window under the current display (see DesktopBench).
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
+        // "players": simulated players through whole runs, and the balance table (see PlayersBench).
+        if (args.Length > 0 && args[0] == "players")
+            return PlayersBench.Run(args[1..]);
         var results = new List<BenchResult>(EngineBench.Run(BenchMode.Frames(3000)));
         results.AddRange(AudioBench.Run());
         results.Add(StartupBench.Run());

@@ -13,13 +13,15 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
+    private readonly ProgramEnd? _end;
     private ConfigFlags _flags;
 
-    public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr)
+    public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr, ProgramEnd? end = null)
     {
         _options = options;
         _platform = platform;
         _stderr = stderr;
+        _end = end;
     }
 
     /// <summary>The folder holding fonts and other shipped files (copied next to the program).</summary>
@@ -28,6 +30,7 @@ public sealed class DesktopApp
     public int Run(ulong seed)
     {
         RaylibLog.Attach(_platform);
+        AlsaLog.Attach(_platform);
         var flags = WindowFlags(Environment.GetEnvironmentVariable);
         SetConfigFlags(flags);
         _flags = flags;
@@ -53,7 +56,8 @@ public sealed class DesktopApp
     private int RunWindow(ulong seed, RaylibAudioOutput audio)
     {
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
+        WindowLimits.FitToMonitor(_options, _platform);
         SetTargetFPS(0); // the loop paces itself (FrameLimiter): raylib's cap spins
         if (_options.Fullscreen)
             ToggleBorderlessWindowed();
@@ -68,7 +72,9 @@ public sealed class DesktopApp
         phase.Restart();
 
         var picture = CurrentPicture();
-        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height);
+        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data);
+        host.World.WallClock = TimeProvider.System;
+        var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -81,10 +87,13 @@ public sealed class DesktopApp
         double buildMs = phase.Elapsed.TotalMilliseconds;
 
         var started = Stopwatch.StartNew();
+        using var pointer = PointerFeed.Open(_platform.LogQuiet);
+        var focus = new FocusWatch(_platform.LogQuiet);
+        var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
         var limiter = new FrameLimiter();
         long frames = 0;
-        while (!WindowShouldClose() && !_platform.QuitRequested)
+        while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
             var now = CurrentPicture();
             if (now.Width != picture.Width || now.Height != picture.Height)
@@ -94,7 +103,7 @@ public sealed class DesktopApp
             }
             picture = now;
 
-            if (RaylibInput.Fill(host.Input, picture, PressArea(host.World, picture), PixelsPerPoint()))
+            if (RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()))
             {
                 ToggleBorderlessWindowed();
                 _platform.LogQuiet($"F11: full screen {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}.");
@@ -103,7 +112,10 @@ public sealed class DesktopApp
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
                 pacing.Add(dt);
+            focus.Poll(host.Input, started.Elapsed.TotalSeconds);
             host.Frame(dt);
+            states.Note();
+            hooks?.AfterFrame();
             audio.Update();
 
             BeginDrawing();
@@ -126,6 +138,7 @@ public sealed class DesktopApp
             if (last)
                 break;
         }
+        _end?.Request(WindowShouldClose() ? "the window was closed" : _platform.QuitRequested ? "the player quit" : $"the {frames} frames asked for were drawn");
         if (pacing.Count > 0)
         {
             var (avg, p99, worst) = pacing.Summary();

@@ -23,11 +23,23 @@ public sealed class HeadlessHost : IDisposable
             _ownsDataFolder = true;
         }
         Platform = new HeadlessPlatform(folder);
+        Data = DataStore.Open(folder, Platform.Log);
         GameHost? host = null;
         _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0, Options.ExpectedSounds);
-        host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight);
+        host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
-        Host.Build(build);
+        if (Options.WallClock is not null)
+            host.World.WallClock = Options.WallClock;
+        try
+        {
+            Host.Build(build);
+        }
+        catch
+        {
+            // A build that fails must not keep the folder locked for the next host.
+            Data.Dispose();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }
@@ -39,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
     public GameClock Clock => Host.Clock;
 
     public HeadlessPlatform Platform { get; }
+
+    /// <summary>The data folder, locked by this host until it is disposed.</summary>
+    public DataStore Data { get; }
 
     public RecordingAudioOutput Audio => _audio;
 
@@ -94,12 +109,10 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- input, as a player gives it ----
 
+    // Presses and releases go through the input queue, the path a window's events take.
     public void PointerDown(Vector2 screenPoint)
     {
-        var input = World.Input;
-        input.PointerPosition = screenPoint;
-        input.PointerPressed = true;
-        input.PointerHeld = true;
+        World.Input.Queue.Press(screenPoint);
         Step();
     }
 
@@ -111,11 +124,27 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp(Vector2? screenPoint = null)
     {
-        var input = World.Input;
-        if (screenPoint is { } p)
-            input.PointerPosition = p;
-        input.PointerHeld = false;
-        input.PointerReleased = true;
+        World.Input.Queue.Release(screenPoint ?? World.Input.PointerPosition);
+        Step();
+    }
+
+    /// <summary>A press and its release between two frames, as a quick tap arrives from a window; the frames then show them one by one.</summary>
+    public void QuickTap(Vector2 screenPoint, int taps = 1)
+    {
+        var queue = World.Input.Queue;
+        for (int i = 0; i < taps; i++)
+        {
+            queue.Press(screenPoint);
+            queue.Release(screenPoint);
+        }
+        while (queue.Count > 0)
+            Step();
+    }
+
+    /// <summary>The window loses the focus (or is minimised) in the next frame.</summary>
+    public void LoseFocus()
+    {
+        World.Input.FocusLost = true;
         Step();
     }
 
@@ -219,8 +248,10 @@ public sealed class HeadlessHost : IDisposable
         return false;
     }
 
+    /// <summary>The end of the program: pending writes are flushed and the data folder let go.</summary>
     public void Dispose()
     {
+        Data.Dispose();
         if (_ownsDataFolder)
         {
             try

@@ -8,16 +8,19 @@ public sealed partial class World
     private readonly List<GameObject> _roots = new(64);
     private int _nextObjectId;
 
-    public World(Rng rng, IPlatform platform, IAudioOutput audio)
+    /// <param name="data">The data folder as the host opened it; an unlocked one at the platform's folder when null.</param>
+    public World(Rng rng, IPlatform platform, IAudioOutput audio, DataStore? data = null)
     {
         Rng = rng ?? throw new ArgumentNullException(nameof(rng));
         Platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        Data = data ?? DataStore.Unlocked(platform.DataFolder, platform.Log);
         Audio = audio ?? throw new ArgumentNullException(nameof(audio));
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(Clock);
         Tweens = new TweenRunner(Clock);
         Physics = new PhysicsWorld();
         Ui = new UiEvents(this);
+        WallClock = new SteppedWallClock(Clock);
     }
 
     public string SceneName { get; private set; } = "";
@@ -27,11 +30,17 @@ public sealed partial class World
 
     public GameClock Clock { get; } = new();
 
+    /// <summary>Wall time, for dates that a player reads; a desktop host sets the system's clock, others keep a stepped one.</summary>
+    public TimeProvider WallClock { get; set; }
+
     public InputState Input { get; } = new();
 
     public Rng Rng { get; }
 
     public IPlatform Platform { get; }
+
+    /// <summary>The data folder: every file there is read and written through it.</summary>
+    public DataStore Data { get; }
 
     public IAudioOutput Audio { get; }
 
@@ -227,9 +236,10 @@ public sealed partial class World
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
-    /// <summary>Runs one frame in the documented order (the host draws afterwards).</summary>
+    /// <summary>One frame: fixed steps with physics, first runs, widget events, per-frame callbacks, sequences, tweens, then destruction (the host draws afterwards).</summary>
     public void Frame(float deltaTime)
     {
+        Input.BeginFrame();
         if (IsSuspended)
         {
             SuspendedFrame(deltaTime);

@@ -7,10 +7,31 @@ namespace OrbitMath.Game;
 // the return to the title and the quit panel.
 public sealed partial class UiManager
 {
+    /// <summary>Set by the scene: the retry counters on the ad retry and the practice retry buttons.</summary>
+    public Label[] retry_texts = new Label[2];
+    public bool is_ads_played;
+
+    public GameObject game_over_parent = null!;
+    public List<GameObject> ads_n_practice_retry_btn_list = new();
+    public GameObject game_win_parent = null!;
+
+    private void Bind(GameOverPanel panel)
+    {
+        game_over_parent = panel.Root;
+        ads_n_practice_retry_btn_list.Add(panel.AdsRetry);
+        ads_n_practice_retry_btn_list.Add(panel.PracticeRetry);
+        // The win panel shares the game-over panel: nothing in the game enters a win.
+        game_win_parent = panel.Root;
+    }
+
     private const string Retry_Available = "1 / 1";
     private const string Retry_Used = "0 / 1";
 
-    public void Ready_Game_Start(int _index) => StartSequence(Game_Start(_index));
+    public void Ready_Game_Start(int _index)
+    {
+        if (Flow.May_Start())
+            Flow.Started(StartSequence(Game_Start(_index)));
+    }
 
     private IEnumerator<Wait> Game_Start(int _index)
     {
@@ -33,7 +54,11 @@ public sealed partial class UiManager
         }
     }
 
-    public void Ready_Practice_Start() => StartSequence(Practice_Start());
+    public void Ready_Practice_Start()
+    {
+        if (Flow.May_Start_Practice())
+            Flow.Started(StartSequence(Practice_Start()));
+    }
 
     private IEnumerator<Wait> Practice_Start()
     {
@@ -67,7 +92,7 @@ public sealed partial class UiManager
         GameManager.state = State.game;
         sm.Ready_Auto_Spawn_Enemy();
         sm.Ready_Auto_Spawn_Bomb();
-        Start_Fade_Bgm();
+        MusicFade.To_Battle();
     }
 
     private void Restart_Bonus_Movement()
@@ -78,6 +103,7 @@ public sealed partial class UiManager
 
     public void Game_Over(bool flag)
     {
+        Close_Run_Panels();
         bool practice = GameManager.Inst!.difficulty == 0;
         ads_n_practice_retry_btn_list[0].SetActive(!practice);
         ads_n_practice_retry_btn_list[1].SetActive(practice);
@@ -89,18 +115,18 @@ public sealed partial class UiManager
 
     public void Ready_Watch_Ads()
     {
-        if (is_ads_played)
+        if (is_ads_played || !Flow.May_Leave_Game_Over())
             return;
         is_ads_played = true;
-        StartSequence(Watch_Ads_Retry());
+        Flow.Retrying(StartSequence(Watch_Ads_Retry()));
     }
 
     public void Ready_Practice_Retry()
     {
-        if (is_ads_played)
+        if (is_ads_played || !Flow.May_Leave_Game_Over())
             return;
         is_ads_played = true;
-        StartSequence(Practice_Retry());
+        Flow.Retrying(StartSequence(Practice_Retry()));
     }
 
     private IEnumerator<Wait> Watch_Ads_Retry() => Retry(0);
@@ -125,10 +151,14 @@ public sealed partial class UiManager
         BarrierScript.Inst?.Barrier_Init();
         GameManager.Inst!.is_fire = false;
         Restart_Bonus_Movement();
-        Start_Fade_Bgm();
+        MusicFade.To_Battle();
     }
 
-    public void Ready_Home() => StartSequence(Home());
+    public void Ready_Home()
+    {
+        if (Flow.May_Leave_Game_Over())
+            Flow.Going_Home(StartSequence(Home()));
+    }
 
     private IEnumerator<Wait> Home()
     {
@@ -151,9 +181,11 @@ public sealed partial class UiManager
         Barrier_Max_Hp_Text_Update(100);
         Barrier_Hp_Switch(false);
         stop_alarm?.Stop();
+        // Stopped between its two steps, the level-up alarm would leave the caption lit.
+        stat_btn_text.OutlineWidth = 0;
         Var_Init();
         spawn_turret_btn.Interactable = false;
-        World.Tweens.AnchoredY(spawn_turret_btn_rect, -810f, 0.5f);
+        World.Tweens.AnchoredY(spawn_turret_btn_rect, Turret_Btn_Lowered_Y, 0.5f);
         GameManager.Inst!.Var_Init();
         Status_Level_Init();
         Score_Text_Update(0);
@@ -164,7 +196,7 @@ public sealed partial class UiManager
         GameManager.battle_state = Battle_State.enemy;
         GameManager.state = State.ready;
         Stop_Bonus_Movement();
-        Start_Fade_Title_Bgm();
+        MusicFade.To_Title();
     }
 
     public void Quit()

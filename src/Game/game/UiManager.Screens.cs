@@ -5,6 +5,36 @@ namespace OrbitMath.Game;
 // The two screens, the mode buttons of the title, and the panels that open over the screens.
 public sealed partial class UiManager
 {
+    public bool is_skin_ware_house_open;
+    public bool is_opt_panel_open;
+    public bool is_tuto_open;
+
+    public GameObject main_screen = null!;
+    public List<Button> start_button_list = new();
+    public GameObject ui_parent = null!;
+    public RectTransform title_screen = null!;
+    public GameObject game_screen = null!;
+    public GameObject skin_panel = null!;
+    public GameObject opt_credit_panel = null!;
+    public GameObject quit_panel = null!;
+    public RectTransform option_btn = null!;
+    public GameObject tuto_panel = null!;
+
+    private void Bind(TitleScreen title, PlayScreen play, UiViews views)
+    {
+        main_screen = title.Root;
+        for (int i = 0; i < title.StartButtons.Length && i < 3; i++)
+            start_button_list.Add(title.StartButtons[i]);
+        ui_parent = title.MenuRow;
+        title_screen = title.TitleBlock;
+        game_screen = play.Root;
+        skin_panel = views.SkinPanel;
+        opt_credit_panel = views.OptCreditPanel;
+        quit_panel = views.QuitPanel;
+        option_btn = play.OptionButton;
+        tuto_panel = play.TutorialPanel;
+    }
+
     public void Main_Screen_Uis_Switch(bool flag) => main_screen.SetActive(flag);
 
     public void Game_Screen_Uis_Switch(bool flag) => game_screen.SetActive(flag);
@@ -14,6 +44,8 @@ public sealed partial class UiManager
     /// <summary>The title shows one start button at a time; this moves on to the next, wrapping round.</summary>
     public void Circle_Start_Btn()
     {
+        if (!Flow.May_Use_Title())
+            return;
         int shown = -1;
         for (int i = 0; i < start_button_list.Count && i < 3; i++)
         {
@@ -32,7 +64,11 @@ public sealed partial class UiManager
         SoundManager.Instance?.Menu_Sound();
     }
 
-    public void Ready_Opt_Credit_Switch() => StartSequence(Opt_Credit_Switch());
+    public void Ready_Opt_Credit_Switch()
+    {
+        if (Flow.May_Switch_Title_Panel(is_opt_panel_open))
+            StartSequence(Opt_Credit_Switch());
+    }
 
     public IEnumerator<Wait> Opt_Credit_Switch()
     {
@@ -55,7 +91,11 @@ public sealed partial class UiManager
         }
     }
 
-    public void Ready_Skin_Switch() => StartSequence(Skin_Switch());
+    public void Ready_Skin_Switch()
+    {
+        if (Flow.May_Switch_Title_Panel(is_skin_ware_house_open))
+            StartSequence(Skin_Switch());
+    }
 
     public IEnumerator<Wait> Skin_Switch()
     {
@@ -67,7 +107,7 @@ public sealed partial class UiManager
 
     public void Tuto_Panel_Switch()
     {
-        if (is_stats_open || is_question_opt_open)
+        if (is_stats_open || is_question_opt_open || !is_tuto_open && !Flow.May_Open_Run_Panel())
             return;
         if (is_tuto_open)
         {
@@ -100,8 +140,8 @@ public sealed partial class UiManager
         is_stats_open = false;
         question_number_pad.SetActive(true);
         SoundManager.Instance?.Ui_Stat_Slide_Sound();
-        World.Tweens.AnchoredX(stats, 900f, 0.5f);
-        World.Tweens.AnchoredY(stat_moving_btn, -85f, 0.5f);
+        World.Tweens.AnchoredX(stats, Stats_Closed_X, 0.5f);
+        World.Tweens.AnchoredY(stat_moving_btn, Stat_Btn_Closed_Y, 0.5f);
     }
 
     public void TunewellLink()
