@@ -135,6 +135,8 @@ public sealed class DesktopApp
                 _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
                               + $"(fonts and shader {rendererMs:0} ms, build {buildMs:0} ms).");
             }
+            if (frames == 2 && renderer.PartialRedraw)
+                _platform.LogQuiet(renderer.BackBufferKept ? "Frames draw only what changed." : "Frames draw whole: the back buffer is not kept.");
             if (last)
                 break;
         }

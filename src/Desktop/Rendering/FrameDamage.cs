@@ -5,18 +5,6 @@ using Camera = OrbitMath.Engine.Camera;
 
 namespace OrbitMath.Desktop;
 
-/// <summary>How much of a frame must be drawn again when the last frame's picture is still in the back buffer.</summary>
-public enum Damage
-{
-    /// <summary>Nothing visible changed: the last picture stands.</summary>
-    None,
-
-    /// <summary>Only <see cref="FrameDamage.Region"/> changed.</summary>
-    Partial,
-
-    Full,
-}
-
 /// <summary>
 /// Compares what a frame would show with what the last drawn frame showed: the meshes (mesh, colour, place), the
 /// camera, the UI (its signature), particles and 3D labels. Meshes that moved damage their old and new screen
@@ -127,13 +115,6 @@ public sealed class FrameDamage
             return true;
         var r = e.Rect;
         return r.X <= region.X + region.Width && r.X + r.Width >= region.X && r.Y <= region.Y + region.Height && r.Y + r.Height >= region.Y;
-    }
-
-    /// <summary>Forgets the last frame: the next comparison answers <see cref="Damage.Full"/>.</summary>
-    public void Reset()
-    {
-        _last.Clear();
-        _frame = 0;
     }
 
     private void Grow(Rectangle r)

@@ -46,9 +46,6 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public bool PartialRedraw { get; set; }
 
-    /// <summary>What the last frame drew: everything, a part, or nothing.</summary>
-    public Damage LastDamage { get; private set; } = Damage.Full;
-
     private readonly FrameDamage _damage = new();
     private PersistenceProbe _probe;
 
@@ -65,7 +62,6 @@ public sealed class FrameRenderer : IDisposable
             cameraFillsFrame = view.X <= 0 && view.Y <= 0 && view.Width >= frameWidth && view.Height >= frameHeight;
         }
         var damage = PartialRedraw ? Plan(world, camera, picture, frameWidth, frameHeight, time) : Damage.Full;
-        LastDamage = damage;
         if (damage == Damage.None)
             return;
         if (damage == Damage.Partial)
