@@ -22,9 +22,6 @@ public sealed class DesktopApp
         _stderr = stderr;
     }
 
-    /// <summary>The folder holding fonts and other shipped files (copied next to the program).</summary>
-    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
-
     public int Run(ulong seed)
     {
         RaylibLog.Attach(_platform);
@@ -53,6 +50,8 @@ public sealed class DesktopApp
     private int RunWindow(ulong seed, RaylibAudioOutput audio)
     {
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
+        if (!WindowIcon.Set())
+            _platform.Log("Warning: the window icon could not be decoded; the window keeps the system's icon.");
         SetWindowMinSize(180, 320);
         SetTargetFPS(60);
         if (_options.Fullscreen)
@@ -61,7 +60,7 @@ public sealed class DesktopApp
                       + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
 
         var phase = Stopwatch.StartNew();
-        using var renderer = new FrameRenderer(AssetsFolder);
+        using var renderer = new FrameRenderer();
         double rendererMs = phase.Elapsed.TotalMilliseconds;
         if (!renderer.Shader.IsOurs)
             _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");
