@@ -11,7 +11,7 @@ namespace OrbitMath.Desktop;
 /// they overlap, looping main clips as music streams. Without a device (or muted) nothing is played, but a main
 /// clip still "plays" for its length, as it would with sound.
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     private const int MaxVoicesPerClip = 8;
 
@@ -35,15 +35,15 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         if (mute)
         {
-            log("Audio: muted by --mute; the game runs silent.");
-            return new RaylibAudioOutput(false, false);
+            log("Audio: muted; the game runs silent (M brings the sound back).");
+            return new RaylibAudioOutput(false, false) { _log = log, _muted = true };
         }
         var watch = Stopwatch.StartNew();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
             log("Audio: no audio device could be opened; the game runs silent.");
-            return new RaylibAudioOutput(false, false);
+            return new RaylibAudioOutput(false, false) { _log = log, _deviceTried = true };
         }
         log($"Audio: device ready ({watch.ElapsedMilliseconds} ms).");
         return new RaylibAudioOutput(true, true) { _log = log };

@@ -14,6 +14,7 @@ public sealed class DesktopApp
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
     private ConfigFlags _flags;
+    private WindowSettings _window = null!;
 
     public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr)
     {
@@ -28,9 +29,11 @@ public sealed class DesktopApp
         var flags = WindowFlags(Environment.GetEnvironmentVariable);
         SetConfigFlags(flags);
         _flags = flags;
+        _window = new WindowSettings(SettingsStore.Load(_platform.DataFolder, _platform.Log), _options, _platform.Log);
+        bool mute = _window.Store.Current.Mute;
         // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
-        var audioOpening = Task.Run(() => RaylibAudioOutput.Open(_options.Mute, _platform.Log));
-        InitWindow(_options.Width, _options.Height, "OrbitMath");
+        var audioOpening = Task.Run(() => RaylibAudioOutput.Open(mute, _platform.Log));
+        InitWindow(_window.OpeningSize.Width, _window.OpeningSize.Height, "OrbitMath");
         using var audio = audioOpening.GetAwaiter().GetResult();
         if (!IsWindowReady())
         {
@@ -54,7 +57,7 @@ public sealed class DesktopApp
             _platform.Log("Warning: the window icon could not be decoded; the window keeps the system's icon.");
         SetWindowMinSize(180, 320);
         SetTargetFPS(60);
-        if (_options.Fullscreen)
+        if (_window.Store.Current.FullScreen)
             ToggleBorderlessWindowed();
         _platform.Log($"Window: {GetRenderWidth()}x{GetRenderHeight()} pixels, OpenGL {RaylibLog.GlVersion ?? Rlgl.GetVersion().ToString()}, "
                       + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
@@ -67,7 +70,7 @@ public sealed class DesktopApp
         phase.Restart();
 
         var picture = CurrentPicture();
-        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height);
+        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _window.Store);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -92,11 +95,7 @@ public sealed class DesktopApp
             }
             picture = now;
 
-            if (RaylibInput.Fill(host.Input, picture, PressArea(host.World, picture), PixelsPerPoint()))
-            {
-                ToggleBorderlessWindowed();
-                _platform.LogQuiet($"F11: full screen {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}.");
-            }
+            _window.Handle(RaylibInput.Fill(host.Input, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
             float dt = GetFrameTime();
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
@@ -123,6 +122,7 @@ public sealed class DesktopApp
             if (last)
                 break;
         }
+        _window.RememberWindowSize();
         if (pacing.Count > 0)
         {
             var (avg, p99, worst) = pacing.Summary();

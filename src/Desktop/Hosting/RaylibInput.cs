@@ -12,8 +12,8 @@ public static class RaylibInput
     /// Fills <paramref name="input"/> before the frame. Pointer positions are in the picture's pixels (y down); a
     /// press outside <paramref name="pressArea"/> (the black bars beside the game's viewport) is not a press at all.
     /// </summary>
-    /// <returns>Whether F11 was pressed (full screen is the window's business, not the game's).</returns>
-    public static bool Fill(InputState input, Picture picture, Picture pressArea, Vector2 pixelsPerPoint)
+    /// <returns>The window's keys pressed this frame (full screen and mute are the window's business, not the game's).</returns>
+    public static WindowKey Fill(InputState input, Picture picture, Picture pressArea, Vector2 pixelsPerPoint)
     {
         var mouse = GetMousePosition() * pixelsPerPoint;
         var local = new Vector2(mouse.X - picture.X, mouse.Y - picture.Y);
@@ -39,9 +39,18 @@ public static class RaylibInput
                 input.Type((char)c);
         }
         // Keys come from raylib's queue of presses: a tap shorter than a frame is lost to the key state but not to the queue.
-        bool toggleFullscreen = false;
+        var windowKeys = WindowKey.None;
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
+            // An Alt pressed and let go within the frame still holds for the Enter after it in the queue.
+            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            var windowKey = WindowKeys.Of(key, alt);
+            if (windowKey != WindowKey.None)
+            {
+                windowKeys |= windowKey;
+                continue;
+            }
             switch (key)
             {
                 case KeyboardKey.Escape:
@@ -52,9 +61,6 @@ public static class RaylibInput
                     break;
                 case KeyboardKey.Backspace:
                     input.BackspaceCount++;
-                    break;
-                case KeyboardKey.F11:
-                    toggleFullscreen = true;
                     break;
                 case >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9:
                     // With Num Lock off the keypad sends keys, not characters.
@@ -67,7 +73,7 @@ public static class RaylibInput
         }
         if (IsKeyPressedRepeat(KeyboardKey.Backspace))
             input.BackspaceCount++;
-        return toggleFullscreen;
+        return windowKeys;
     }
 
     private static void TypeUnlessTyped(InputState input, char c, int from)

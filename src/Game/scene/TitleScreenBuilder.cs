@@ -76,7 +76,7 @@ internal static class TitleScreenBuilder
 
     public static void Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
     {
-        var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -120), new Vector2(940, 1000), UiKit.PanelColor);
+        var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -120), new Vector2(940, 1000 + ComfortOptionsBuilder.Height), UiKit.PanelColor);
         panel.SetActive(false);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "OPTIONS", 90, UiKit.Top, new Vector2(0, -100), new Vector2(800, 120));
@@ -92,6 +92,7 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 34, UiKit.Top, new Vector2(0, -630), new Vector2(880, 60), color: UiKit.DimText);
         UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -760), new Vector2(620, 110), UiKit.AccentColor, ui.TunewellLink);
         UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 70), new Vector2(400, 110), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
+        ComfortOptionsBuilder.Build(w, t);
     }
 
     public static void Build_Quit_Panel(World w, Transform uiMain, UiManager ui)
