@@ -73,7 +73,8 @@ mv -- "$launcher.tmp" "$launcher"
 cp -- "$lib/orbitmath.png" "$icons/orbitmath.png"
 
 exec_line="Exec=$(desktop_quote "$lib/orbitmath")"
-try_line="TryExec=$lib/orbitmath"
+bs='\'
+try_line="TryExec=${lib//"$bs"/"$bs$bs"}/orbitmath"
 while IFS= read -r line || [ -n "$line" ]; do
   case "$line" in
     Exec=*) echo "$exec_line" ;;
@@ -83,9 +84,12 @@ while IFS= read -r line || [ -n "$line" ]; do
 done < "$lib/orbitmath.desktop" > "$apps/orbitmath.desktop.tmp"
 mv -- "$apps/orbitmath.desktop.tmp" "$apps/orbitmath.desktop"
 
-# Menus pick the entry up by themselves; these only speed it up where the tools exist.
+# Menus pick the entry up by themselves; this only speeds it up where the tool exists. An icon cache is refreshed
+# only where one is already kept: a new cache would hide icons added later without it.
 command -v update-desktop-database >/dev/null 2>&1 && update-desktop-database -q "$apps" 2>/dev/null || true
-command -v gtk-update-icon-cache >/dev/null 2>&1 && gtk-update-icon-cache -q -t "$data_home/icons/hicolor" 2>/dev/null || true
+if [ -f "$data_home/icons/hicolor/icon-theme.cache" ] && command -v gtk-update-icon-cache >/dev/null 2>&1; then
+  gtk-update-icon-cache -q -t "$data_home/icons/hicolor" 2>/dev/null || true
+fi
 
 echo "OrbitMath is installed in $lib."
 echo "Start it from the menu, or with: $launcher"
