@@ -24,12 +24,15 @@ public sealed class WindowSettingsTests
     }
 
     [Theory]
-    [InlineData(null, null)]
-    [InlineData(20, 960)]
-    [InlineData(540, 100000)]
-    public void A_kept_size_no_window_can_have_opens_the_default_window(int? width, int? height)
+    [InlineData(null, null, 540, 960)]
+    [InlineData(20, 960, 540, 960)]
+    [InlineData(540, 100000, 540, 960)]
+    [InlineData(179, 960, 540, 960)]
+    [InlineData(180, 320, 180, 320)]
+    [InlineData(8192, 4096, 4096, 2048)]
+    public void A_kept_size_opens_within_the_window_s_limits_or_else_the_default_window(int? width, int? height, int openWidth, int openHeight)
     {
         var kept = new PlayerSettings { WindowWidth = width, WindowHeight = height };
-        Assert.Equal((DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), WindowSettings.WindowSize(kept));
+        Assert.Equal((openWidth, openHeight), WindowSettings.WindowSize(kept));
     }
 }

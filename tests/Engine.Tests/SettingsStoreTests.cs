@@ -14,7 +14,13 @@ public sealed class SettingsStoreTests : IDisposable
 
     private string FilePath => Path.Combine(_folder, SettingsStore.FileName);
 
-    private SettingsStore Load() => SettingsStore.Load(_folder, _log.Add);
+    private DataStore _data = null!;
+
+    private SettingsStore Load()
+    {
+        _data = DataStore.Unlocked(_folder, _log.Add);
+        return SettingsStore.Load(_data, _log.Add);
+    }
 
     private JsonElement Kept() => JsonDocument.Parse(File.ReadAllBytes(FilePath)).RootElement;
 
@@ -89,12 +95,12 @@ public sealed class SettingsStoreTests : IDisposable
 
     [Theory]
     [InlineData("", "empty")]
-    [InlineData("not json at all", "not the JSON object")]
-    [InlineData("[true]", "not the JSON object")]
+    [InlineData("not json at all", "not valid JSON")]
+    [InlineData("[true]", "not valid JSON")]
     [InlineData("null", "null")]
-    [InlineData("""{ "mute": "yes" }""", "not the JSON object")]
-    [InlineData("""{ "mute": tr""", "not the JSON object")]
-    [InlineData("""{ "windowWidth": 1.5 }""", "not the JSON object")]
+    [InlineData("""{ "mute": "yes" }""", "not valid JSON")]
+    [InlineData("""{ "mute": tr""", "not valid JSON")]
+    [InlineData("""{ "windowWidth": 1.5 }""", "not valid JSON")]
     public void A_damaged_file_is_kept_aside_and_the_game_starts_with_the_defaults(string content, string why)
     {
         File.WriteAllText(FilePath, content);
@@ -105,6 +111,7 @@ public sealed class SettingsStoreTests : IDisposable
         var line = Assert.Single(_log);
         Assert.Contains(why, line);
         Assert.Contains("Settings.json.damaged-1", line);
+        Assert.Contains("Settings.json.damaged-1", Assert.Single(_data.Notices));
 
         // The next damaged file takes the next free name; the first is never overwritten.
         store.SetMute(true);
@@ -123,15 +130,28 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_the_file_s_place_is_left_alone_and_changes_stay_in_memory()
+    public void A_folder_in_the_file_s_place_is_kept_aside_like_a_damaged_file()
     {
         Directory.CreateDirectory(FilePath);
         var store = Load();
-        Assert.Contains("cannot be read", Assert.Single(_log));
+        Assert.Contains("a folder stands in its place", Assert.Single(_log));
+        Assert.True(Directory.Exists(FilePath + ".damaged-1"));
         store.SetMute(true);
-        Assert.True(store.Current.Mute);
-        Assert.True(Directory.Exists(FilePath));
-        Assert.Single(_log);
+        Assert.True(Kept().GetProperty("mute").GetBoolean());
+    }
+
+    [Fact]
+    public void A_second_copy_on_a_held_folder_changes_settings_in_memory_and_writes_nothing()
+    {
+        using var first = DataStore.Open(_folder);
+        using var second = DataStore.Open(_folder, _log.Add);
+        _log.Clear();
+        var store = SettingsStore.Load(second, _log.Add);
+        store.SetMute(true);
+        store.SetLargerText(true);
+        Assert.True(store.Current.Mute && store.Current.LargerText);
+        Assert.False(File.Exists(FilePath));
+        Assert.Contains("could not be written", Assert.Single(_log));
     }
 
     [Theory]

@@ -13,23 +13,26 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
+    private readonly ProgramEnd? _end;
     private ConfigFlags _flags;
     private WindowSettings _window = null!;
 
-    public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr)
+    public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr, ProgramEnd? end = null)
     {
         _options = options;
         _platform = platform;
         _stderr = stderr;
+        _end = end;
     }
 
     public int Run(ulong seed)
     {
         RaylibLog.Attach(_platform);
+        AlsaLog.Attach(_platform);
         var flags = WindowFlags(Environment.GetEnvironmentVariable);
         SetConfigFlags(flags);
         _flags = flags;
-        _window = new WindowSettings(SettingsStore.Load(_platform.DataFolder, _platform.Log), _options, _platform.Log);
+        _window = new WindowSettings(SettingsStore.Load(_platform.Data, _platform.Log), _options, _platform.Log);
         bool mute = _window.Store.Current.Mute;
         // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
         var audioOpening = Task.Run(() => RaylibAudioOutput.Open(mute, _platform.Log));
@@ -55,7 +58,8 @@ public sealed class DesktopApp
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
         if (!WindowIcon.Set())
             _platform.Log("Warning: the window icon could not be decoded; the window keeps the system's icon.");
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
+        WindowLimits.FitToMonitor(_options, _platform);
         SetTargetFPS(60);
         if (_window.Store.Current.FullScreen)
             ToggleBorderlessWindowed();
@@ -70,7 +74,8 @@ public sealed class DesktopApp
         phase.Restart();
 
         var picture = CurrentPicture();
-        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _window.Store);
+        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
+        var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -85,7 +90,7 @@ public sealed class DesktopApp
         var started = Stopwatch.StartNew();
         var pacing = new FramePacing();
         long frames = 0;
-        while (!WindowShouldClose() && !_platform.QuitRequested)
+        while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
             var now = CurrentPicture();
             if (now.Width != picture.Width || now.Height != picture.Height)
@@ -101,6 +106,7 @@ public sealed class DesktopApp
             if (frames > 10)
                 pacing.Add(dt);
             host.Frame(dt);
+            hooks?.AfterFrame();
             audio.Update();
 
             BeginDrawing();
@@ -123,6 +129,7 @@ public sealed class DesktopApp
                 break;
         }
         _window.RememberWindowSize();
+        _end?.Request(WindowShouldClose() ? "the window was closed" : _platform.QuitRequested ? "the player quit" : $"the {frames} frames asked for were drawn");
         if (pacing.Count > 0)
         {
             var (avg, p99, worst) = pacing.Summary();

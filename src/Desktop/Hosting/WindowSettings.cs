@@ -41,10 +41,13 @@ public sealed class WindowSettings
         return s;
     }
 
-    /// <summary>The kept size when it is one a window can have, else the default.</summary>
-    public static (int Width, int Height) WindowSize(PlayerSettings settings) => settings.HasWindowSize
-        ? (settings.WindowWidth!.Value, settings.WindowHeight!.Value)
-        : (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+    /// <summary>The kept size within the window's limits (shrunk with its shape kept when too large); the default when none fits.</summary>
+    public static (int Width, int Height) WindowSize(PlayerSettings settings)
+    {
+        if (!settings.HasWindowSize || settings.WindowWidth < WindowLimits.MinWidth || settings.WindowHeight < WindowLimits.MinHeight)
+            return (DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        return WindowLimits.Fit(settings.WindowWidth!.Value, settings.WindowHeight!.Value, WindowLimits.MaxSide, WindowLimits.MaxSide);
+    }
 
     /// <summary>Acts on the window keys of a frame; each change is kept for the next start.</summary>
     public void Handle(WindowKey keys, RaylibAudioOutput audio)

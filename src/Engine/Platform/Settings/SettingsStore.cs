@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace OrbitMath.Engine;
 
 /// <summary>
@@ -9,15 +11,18 @@ public sealed class SettingsStore
 {
     public const string FileName = "Settings.json";
 
-    private readonly string? _path;
+    /// <summary>A settings file is a few hundred bytes; anything near this is not one.</summary>
+    public const long MaxBytes = 256 * 1024;
+
+    private readonly DataStore? _data;
     private readonly Action<string> _log;
     private PlayerSettings _kept;
     private bool _canSave;
     private bool _warnedOnce;
 
-    private SettingsStore(string? path, PlayerSettings kept, bool canSave, Action<string> log)
+    private SettingsStore(DataStore? data, PlayerSettings kept, bool canSave, Action<string> log)
     {
-        _path = path;
+        _data = data;
         _kept = kept;
         Current = kept;
         _canSave = canSave;
@@ -28,7 +33,7 @@ public sealed class SettingsStore
     public PlayerSettings Current { get; private set; }
 
     /// <summary>Where the settings are kept, or null when they live only in memory.</summary>
-    public string? FilePath => _path;
+    public string? FilePath => _data?.PathOf(FileName);
 
     /// <summary>Raised after the player changed a value (with the new values).</summary>
     public event Action<PlayerSettings>? Changed;
@@ -36,34 +41,39 @@ public sealed class SettingsStore
     /// <summary>Settings that are never read from or written to a file (a world made without a host).</summary>
     public static SettingsStore InMemory() => new(null, new PlayerSettings(), false, _ => { });
 
-    /// <summary>Reads Settings.json from <paramref name="dataFolder"/>. A damaged file is kept aside and the defaults are used.</summary>
-    public static SettingsStore Load(string dataFolder, Action<string> log)
+    /// <summary>Reads Settings.json through the data folder's guarded path. A damaged file is kept aside and the defaults are used.</summary>
+    public static SettingsStore Load(DataStore data, Action<string> log)
     {
-        ArgumentException.ThrowIfNullOrEmpty(dataFolder);
+        ArgumentNullException.ThrowIfNull(data);
         ArgumentNullException.ThrowIfNull(log);
-        string path = Path.Combine(dataFolder, FileName);
-        var outcome = SettingsFile.Read(path, out var read, out string problem);
+        var read = data.Read(FileName, MaxBytes, Parse);
         bool canSave = true;
-        switch (outcome)
+        if (read.Status == DataFileStatus.Damaged)
         {
-            case SettingsFile.Outcome.Damaged:
-                var aside = SettingsFile.KeepAside(path, out string moveProblem);
-                if (aside is not null)
-                {
-                    log($"Settings: {FileName} is damaged ({problem}); kept aside as {Path.GetFileName(aside)}; starting with the default settings.");
-                }
-                else
-                {
-                    canSave = false;
-                    log($"Settings: {FileName} is damaged ({problem}) and could not be kept aside ({moveProblem}); it is left as it is and changes of this session are not saved.");
-                }
-                break;
-            case SettingsFile.Outcome.Unreadable:
+            if (read.KeptAsName is { } aside)
+            {
+                log($"Settings: {FileName} is damaged ({read.Reason}); kept aside as {aside}; starting with the default settings.");
+                data.Notify($"The settings could not be read; the damaged file was kept as {aside}.");
+            }
+            else
+            {
+                // Writing over it would lose it.
                 canSave = false;
-                log($"Settings: {FileName} cannot be read ({problem}); it is left as it is and changes of this session are not saved.");
-                break;
+                log($"Settings: {FileName} is damaged ({read.Reason}) and is left as it is; changes of this session are not saved.");
+            }
         }
-        return new SettingsStore(path, read, canSave, log);
+        return new SettingsStore(data, read.Value ?? new PlayerSettings(), canSave, log);
+    }
+
+    private static PlayerSettings Parse(byte[] bytes)
+    {
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith("\uFEFF"u8))
+            json = json[3..];
+        if (json.IsEmpty)
+            throw new InvalidDataException("it is empty");
+        return JsonSerializer.Deserialize(json, SettingsJsonContext.Default.PlayerSettings)
+               ?? throw new InvalidDataException("it holds null instead of an object");
     }
 
     /// <summary>Changes values for this start only (a command-line option); nothing is written.</summary>
@@ -97,18 +107,12 @@ public sealed class SettingsStore
 
     private void Save()
     {
-        if (_path is null || !_canSave)
+        if (_data is null || !_canSave)
             return;
-        try
-        {
-            SettingsFile.Write(_path, _kept);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            if (_warnedOnce)
-                return;
-            _warnedOnce = true;
-            _log($"Settings: {FileName} could not be written ({e.Message}); the game goes on with the settings in memory.");
-        }
+        var kept = _kept;
+        if (_data.TryWrite(FileName, s => JsonSerializer.Serialize(s, kept, SettingsJsonContext.Default.PlayerSettings), out string problem) || _warnedOnce)
+            return;
+        _warnedOnce = true;
+        _log($"Settings: {FileName} could not be written ({problem}); the game goes on with the settings in memory.");
     }
 }
