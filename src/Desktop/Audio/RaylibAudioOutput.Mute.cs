@@ -1,3 +1,4 @@
+using OrbitMath.Engine;
 using static Raylib_cs.Raylib;
 
 namespace OrbitMath.Desktop;
@@ -42,9 +43,11 @@ public sealed partial class RaylibAudioOutput
             _log("Audio: no audio device could be opened; the game runs silent.");
             return;
         }
+        _mix = new MixerAudioOutput(NewMixer()) { Unplayable = Unplayable };
+        StartStream();
         IsReady = true;
         _ownsDevice = true;
-        _log("Audio: device ready.");
+        _log("Audio: device ready, our own mix on one stream.");
         // Looping music that "played" silently so far starts now; short effects that were due are long gone.
         foreach (var (player, state) in _mains)
         {

@@ -17,7 +17,7 @@ public sealed class SettingsStore
     private readonly DataStore? _data;
     private readonly Action<string> _log;
     private PlayerSettings _kept;
-    private bool _canSave;
+    private readonly bool _canSave;
     private bool _warnedOnce;
 
     private SettingsStore(DataStore? data, PlayerSettings kept, bool canSave, Action<string> log)
