@@ -9,6 +9,7 @@ public sealed partial class RaylibAudioOutput
 {
     private bool _muted;
     private bool _deviceTried;
+    private IReadOnlyList<AudioClip>? _prerenderLater;
 
     public bool Muted => _muted;
 
@@ -62,6 +63,11 @@ public sealed partial class RaylibAudioOutput
                 var clip = state.Clip;
                 Task.Run(() => _ = clip.Samples);
             }
+        }
+        if (_prerenderLater is { } clips)
+        {
+            _prerenderLater = null;
+            Prerender(clips);
         }
     }
 }

@@ -189,7 +189,11 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Prerender(IReadOnlyList<AudioClip> clips)
     {
         if (_mix is null || clips.Count == 0)
+        {
+            // Made once the device opens, should the player unmute a muted start.
+            _prerenderLater = clips;
             return;
+        }
         var log = _log;
         Task.Run(() =>
         {
