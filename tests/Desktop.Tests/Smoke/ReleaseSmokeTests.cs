@@ -62,6 +62,39 @@ public sealed class ReleaseSmokeTests : IDisposable
         }
     }
 
+    [Fact]
+    public async Task The_window_carries_the_game_s_icon_for_the_task_bar()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        Directory.CreateDirectory(_folder);
+        // Started under a virtual screen of its own; once its window is up, the icon property is read and the program ended.
+        string script = Path.Combine(_folder, "icon.sh");
+        File.WriteAllText(script, """
+            "$@" &
+            pid=$!
+            id=
+            for _ in $(seq 300); do
+              id=$(xwininfo -root -tree 2>/dev/null | awk '/"OrbitMath"/ { print $1; exit }')
+              [ -n "$id" ] && break
+              sleep 0.1
+            done
+            [ -n "$id" ] && xprop -id "$id" -len 16 -f _NET_WM_ICON 32c ' $0 $1' _NET_WM_ICON
+            kill "$pid" 2>/dev/null
+            wait "$pid" 2>/dev/null
+            exit 0
+            """);
+        var start = new System.Diagnostics.ProcessStartInfo("xvfb-run") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", script, "dotnet", ProgramRun.ProgramPath, "--mute", "--no-ads", "--data-dir", DataDir })
+            start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var err = p.StandardError.ReadToEndAsync();
+        string output = await p.StandardOutput.ReadToEndAsync();
+        Assert.True(p.WaitForExit(ProgramRun.TimeLimit), "the program did not end");
+        // Width and height lead the property: the 256 × 256 picture the program carries.
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(output, @"_NET_WM_ICON\(CARDINAL\) +256 256"), output + await err);
+    }
+
     public void Dispose()
     {
         try
