@@ -89,6 +89,9 @@ public sealed class DesktopApp
         double buildMs = phase.Elapsed.TotalMilliseconds;
 
         var started = Stopwatch.StartNew();
+        using var pointer = PointerFeed.Open(_platform.LogQuiet);
+        var focus = new FocusWatch(_platform.LogQuiet);
+        var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
         long frames = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
@@ -101,12 +104,14 @@ public sealed class DesktopApp
             }
             picture = now;
 
-            _window.Handle(RaylibInput.Fill(host.Input, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
+            _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
             float dt = GetFrameTime();
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
                 pacing.Add(dt);
+            focus.Poll(host.Input, started.Elapsed.TotalSeconds);
             host.Frame(dt);
+            states.Note();
             hooks?.AfterFrame();
             audio.Update();
 

@@ -68,18 +68,20 @@ public sealed class ReleaseSmokeTests : IDisposable
         if (!OperatingSystem.IsLinux())
             return;
         Directory.CreateDirectory(_folder);
-        // Started under a virtual screen of its own; once its window is up, the icon property is read and the program ended.
+        // Started under a virtual screen of its own; once its window has an icon, the property is read and the program ended.
         string script = Path.Combine(_folder, "icon.sh");
         File.WriteAllText(script, """
             "$@" &
             pid=$!
-            id=
+            # The window shows before its icon is set: ask again until the property is there (or give up after 30 s).
+            icon=
             for _ in $(seq 300); do
               id=$(xwininfo -root -tree 2>/dev/null | awk '/"OrbitMath"/ { print $1; exit }')
-              [ -n "$id" ] && break
+              [ -n "$id" ] && icon=$(xprop -id "$id" -len 16 -f _NET_WM_ICON 32c ' $0 $1' _NET_WM_ICON 2>/dev/null)
+              case "$icon" in *CARDINAL*) break ;; esac
               sleep 0.1
             done
-            [ -n "$id" ] && xprop -id "$id" -len 16 -f _NET_WM_ICON 32c ' $0 $1' _NET_WM_ICON
+            echo "$icon"
             kill "$pid" 2>/dev/null
             wait "$pid" 2>/dev/null
             exit 0

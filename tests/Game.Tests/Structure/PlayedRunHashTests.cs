@@ -10,9 +10,9 @@ namespace OrbitMath.Game.Tests.Structure;
 public sealed class PlayedRunHashTests
 {
     // Recorded before the code was rearranged, again once when a shot stopped losing a frame at launch, and again when
-    // the options panel gained its comfort toggles (new widgets in the hashed tree; without them the old value holds);
-    // change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 9992493319140272838UL;
+    // the options panel was laid out anew with its comfort toggles (widgets and places in the hashed tree; with the
+    // panel as it was, the old value holds); change it only for a deliberate change of behaviour.
+    private const ulong ExpectedState = 8902085679414031850UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]
