@@ -8,6 +8,8 @@ namespace OrbitMath.Desktop;
 /// <summary>Turns raylib's mouse and keyboard into the engine's input for one frame.</summary>
 public static class RaylibInput
 {
+    private static bool s_altQueuedLastFrame;
+
     /// <summary>
     /// Fills <paramref name="input"/> before the frame. Pointer positions are in the picture's pixels (y down); a
     /// press outside <paramref name="pressArea"/> (the black bars beside the game's viewport) is not a press at all.
@@ -25,11 +27,14 @@ public static class RaylibInput
         }
         // Keys come from raylib's queue of presses: a tap shorter than a frame is lost to the key state but not to the queue.
         var windowKeys = WindowKey.None;
-        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        // A quick Alt+Enter can be split over two frames, the Alt already let go when the Enter is read.
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt) || s_altQueuedLastFrame;
+        bool altQueued = false;
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
             // An Alt pressed and let go within the frame still holds for the Enter after it in the queue.
-            alt |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+                alt = altQueued = true;
             var windowKey = WindowKeys.Of(key, alt);
             if (windowKey != WindowKey.None)
             {
@@ -58,6 +63,7 @@ public static class RaylibInput
         }
         if (IsKeyPressedRepeat(KeyboardKey.Backspace))
             input.BackspaceCount++;
+        s_altQueuedLastFrame = altQueued;
         return windowKeys;
     }
 
