@@ -37,7 +37,7 @@ internal static class DesktopBench
             SetTargetFPS(0);
             try
             {
-                using var renderer = new FrameRenderer(DesktopApp.AssetsFolder);
+                using var renderer = new FrameRenderer();
                 Console.WriteLine($"window {GetRenderWidth()}x{GetRenderHeight()}, MSAA {(DesktopApp.Multisampled(flags) ? "4x" : "off")}");
                 Console.WriteLine();
                 if (gallery is not null)
