@@ -10,6 +10,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     private readonly object _gate = new();
     private readonly TextWriter _stderr;
     private StreamWriter? _file;
+    private SqliteHistory? _history;
 
     public DesktopPlatform(string dataFolder, TextWriter? stderr = null)
     {
@@ -43,6 +44,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The learner's record, opened on first use.</summary>
+    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log);
+
     /// <summary>Opens http, https and file addresses with the system's opener, as a plain process (never a shell).</summary>
     public bool OpenUrl(string url)
     {
@@ -72,7 +76,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
     }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit()
+    {
+        QuitRequested = true;
+        _history?.End();
+    }
 
     public void Log(string message) => Write(message, toStderr: true);
 
@@ -99,6 +107,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public void Dispose()
     {
+        // The record's last rows (the open run's end among them) are written before the log closes.
+        _history?.Dispose();
         lock (_gate)
         {
             _file?.Dispose();

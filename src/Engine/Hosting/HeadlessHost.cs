@@ -221,6 +221,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
+        Platform.EndHistory();
         if (_ownsDataFolder)
         {
             try

@@ -3,7 +3,21 @@ namespace OrbitMath.Engine;
 /// <summary>A platform for tests: a data folder of its own, and a record of addresses opened, quits and log lines.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
+    private readonly object _logGate = new();
+    private SqliteHistory? _history;
+
     public HeadlessPlatform(string dataFolder) => DataFolder = dataFolder;
+
+    /// <summary>Where the wall-clock dates come from; a test may set a clock of its own.</summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
+    public DateTimeOffset UtcNow => WallClock.GetUtcNow();
+
+    /// <summary>The same record as the desktop's, opened on first use.</summary>
+    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log);
+
+    /// <summary>The program ends: the record writes what it holds and closes.</summary>
+    public void EndHistory() => _history?.Dispose();
 
     public string DataFolder { get; }
 
@@ -24,7 +38,16 @@ public sealed class HeadlessPlatform : IPlatform
         return true;
     }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit()
+    {
+        QuitRequested = true;
+        _history?.End();
+    }
 
-    public void Log(string message) => LogLines.Add(message);
+    // The record's writer logs from its own thread.
+    public void Log(string message)
+    {
+        lock (_logGate)
+            LogLines.Add(message);
+    }
 }

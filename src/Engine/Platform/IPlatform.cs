@@ -12,4 +12,10 @@ public interface IPlatform
     void Quit();
 
     void Log(string message);
+
+    /// <summary>The wall clock, in UTC, for dates kept in files (the game's own time is the GameClock's).</summary>
+    DateTimeOffset UtcNow => TimeProvider.System.GetUtcNow();
+
+    /// <summary>The learner's record in the data folder, or null where the host keeps none.</summary>
+    IHistory? History => null;
 }

@@ -128,6 +128,7 @@ public sealed partial class UiManager
         question2.Text = NumberText.Of(right);
         long result = op == Sign_Times ? (long)left * right : op == Sign_Plus ? (long)left + right : (long)left - right;
         GameManager.Inst!.question_answer = NumberText.Of(result);
+        Learning_Question_Shown(left, op, right, result);
     }
 
     private void Question1_Digit_By_Rect_Update(int number, ref RectTransform rect) =>

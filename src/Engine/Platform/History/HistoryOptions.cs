@@ -1,0 +1,16 @@
+namespace OrbitMath.Engine;
+
+/// <summary>How the learner's record keeps its file.</summary>
+public sealed class HistoryOptions
+{
+    public const string DefaultFileName = "History.db";
+
+    /// <summary>The record's file in the data folder.</summary>
+    public string FileName { get; init; } = DefaultFileName;
+
+    /// <summary>How long the writer waits on a file that another program holds before trying again later.</summary>
+    public TimeSpan BusyTimeout { get; init; } = TimeSpan.FromSeconds(2);
+
+    /// <summary>How long a read (or the last write at the end) waits for the writer before giving up.</summary>
+    public TimeSpan WaitLimit { get; init; } = TimeSpan.FromSeconds(5);
+}
