@@ -22,6 +22,10 @@ public sealed class DesktopOptions
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG
           --demo               draw the renderer's test scene instead of the game
+          --export-history FILE.csv
+                               write every recorded answer with its run as CSV
+                               (from the data folder's History.db) and exit
+                               without opening a window
 
         Controls: mouse to aim and press, keyboard or the on-screen pad to answer,
         Enter to confirm, Escape to go back, F11 for full screen.
@@ -50,6 +54,9 @@ public sealed class DesktopOptions
     public bool Demo { get; private set; }
 
     public bool NoAds { get; private set; }
+
+    /// <summary>Where to write the learner's record as CSV instead of playing, or null to play.</summary>
+    public string? ExportHistory { get; private set; }
 
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
@@ -119,9 +126,10 @@ public sealed class DesktopOptions
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--seed" or "--data-dir" or "--windowed" or "--fullscreen"
-        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads";
+        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads" or "--export-history";
 
-    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot";
+    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot"
+        or "--export-history";
 
     private static void ApplyFlag(DesktopOptions o, string name)
     {
@@ -180,6 +188,14 @@ public sealed class DesktopOptions
                     return false;
                 }
                 o.Screenshot = value;
+                return true;
+            case "--export-history":
+                if (value.Trim().Length == 0)
+                {
+                    error = "'--export-history' wants a file name";
+                    return false;
+                }
+                o.ExportHistory = value;
                 return true;
         }
         return false;
