@@ -107,12 +107,12 @@ public sealed class HistoryTests : IDisposable
         using (var history = Open())
             Record_One_Run(history);
 
+        Assert.True(File.Exists(Db + ".damaged-2"), why);
         Assert.Equal(content, File.ReadAllBytes(Db + ".damaged-2"));
         Assert.Equal("an older one", File.ReadAllText(Db + ".damaged-1"));
         Assert.Equal(2, Rows("SELECT id FROM answers").Count);
         Assert.Contains(_log, l => l.Contains("History.db is damaged", StringComparison.Ordinal)
                                    && l.Contains("History.db.damaged-2", StringComparison.Ordinal));
-        Assert.False(string.IsNullOrEmpty(why));
     }
 
     [Fact]

@@ -27,8 +27,11 @@ public sealed class LearnerRecord : Component
     /// <summary>This run's questions (retries included), in the order they ended.</summary>
     public List<HistoryAnswer> Run_Answers { get; } = new(256);
 
-    /// <summary>Told of every question that ends, so the progress screen and tricky practice stay current.</summary>
-    public FactBook? Facts { get; set; }
+    /// <summary>The latest tries at every fact, kept current with each question that ends.</summary>
+    public FactBook Facts { get; private set; } = null!;
+
+    /// <summary>Practice that goes back to the weak facts, while its switch is on.</summary>
+    public TrickyFacts Tricky { get; private set; } = null!;
 
     public IHistory? History => _history;
 
@@ -39,6 +42,8 @@ public sealed class LearnerRecord : Component
         _history = World.Platform.History;
         if (_history is not null)
             _history.Ending += On_Program_End;
+        Facts = new FactBook(_history);
+        Tricky = new TrickyFacts(Facts);
         _lastState = GameManager.state;
     }
 
@@ -109,7 +114,7 @@ public sealed class LearnerRecord : Component
         var answer = new HistoryAnswer(_kind, _left, _right, _answer, _wrongs.Count, string.Join(' ', _wrongs), seconds);
         _wrongs.Clear();
         Run_Answers.Add(answer);
-        Facts?.Tried(answer);
+        Facts.Tried(answer);
         if (_history is not null && _session > 0)
             _history.AddAnswer(_session, answer);
     }

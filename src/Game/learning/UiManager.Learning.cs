@@ -1,12 +1,36 @@
+using OrbitMath.Engine;
+
 namespace OrbitMath.Game;
 
 // The learner's record as the question and answer flow feeds it; nothing here changes what the flow does.
 public sealed partial class UiManager
 {
     public LearnerRecord? learner_record;
+    public Toggle? tricky_facts_switch;
 
     private void Learning_Question_Shown(int left, string op, int right, long result) =>
         learner_record?.Question_Shown(op == Sign_Times ? "x" : op, left, right, result);
 
     private void Learning_Answer_Confirmed(string typed, bool right) => learner_record?.Answer_Confirmed(typed, right);
+
+    public void Tricky_Facts_Switch(bool on)
+    {
+        if (learner_record is not null)
+            learner_record.Tricky.Is_On = on;
+        SoundManager.Instance?.Menu_Sound();
+    }
+
+    /// <summary>With tricky facts on, most practice questions are a weak fact; false leaves the usual draw to it.</summary>
+    private bool Tricky_Practice_Question()
+    {
+        var tricky = learner_record?.Tricky;
+        if (tricky is null || !tricky.Is_On)
+            return false;
+        var ranges = new TrickyFacts.Ranges(question_opt_plus1_before_number, question_opt_plus2_after_number,
+            question_opt_minus1_before_number, question_opt_minus2_after_number);
+        if (!tricky.Pick(toggle_true_list, ranges, World.Rng, out var fact))
+            return false;
+        Show_Question(fact.Left, fact.Kind == "x" ? Sign_Times : fact.Kind == "+" ? Sign_Plus : Sign_Minus, fact.Right);
+        return true;
+    }
 }

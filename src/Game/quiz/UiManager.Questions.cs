@@ -84,6 +84,8 @@ public sealed partial class UiManager
     /// <summary>A question of one of the kinds switched on in the practice options.</summary>
     public void Practice_Question_Update()
     {
+        if (Tricky_Practice_Question())
+            return;
         var rng = World.Rng;
         int p1 = Draw(rng, 2, 9), p2 = Draw(rng, 2, 9);
         int p3 = Draw(rng, 10, 19), p4 = Draw(rng, 2, 9);

@@ -50,6 +50,7 @@ internal static class PracticeOptionsBuilder
         UiKit.Text(w, "Minus_To", t, "to", 44, UiKit.Top, new Vector2(0, -800), new Vector2(100, 80), color: UiKit.DimText);
         UiKit.Text(w, "Range_Hint", t, "From the left box, below the right one.", 30,
             UiKit.Top, new Vector2(0, -880), new Vector2(680, 50), color: UiKit.DimText);
+        ui.tricky_facts_switch = LearningBuilder.Build_Tricky_Switch(w, t, ui);
     }
 
     private static TextField Range_Field(World w, Transform panel, string name, string placeholder, float y, float x)
