@@ -7,6 +7,18 @@ public sealed partial class UiManager
 {
     public LearnerRecord? learner_record;
     public Toggle? tricky_facts_switch;
+    public ReviewPanel? review_panel;
+    /// <summary>REVIEW on the game-over panel opens this run's review; CLOSE returns to the panel as it was.</summary>
+    public void Review_Switch()
+    {
+        if (review_panel is null || learner_record is null)
+            return;
+        SoundManager.Instance?.Menu_Sound();
+        if (review_panel.Is_Open)
+            review_panel.Hide();
+        else
+            review_panel.Show(RunReview.Of(learner_record.Run_Answers));
+    }
 
     private void Learning_Question_Shown(int left, string op, int right, long result) =>
         learner_record?.Question_Shown(op == Sign_Times ? "x" : op, left, right, result);

@@ -45,14 +45,15 @@ internal static class TitleScreenBuilder
 
     public static void Build_Game_Over(World w, Transform uiMain, UiManager ui)
     {
-        var panel = UiKit.Panel(w, "Game_Over", uiMain, UiKit.Center, new Vector2(0, 80), new Vector2(880, 900), UiKit.PanelColor);
+        var panel = UiKit.Panel(w, "Game_Over", uiMain, UiKit.Center, new Vector2(0, 80), new Vector2(880, 1100), UiKit.PanelColor);
         panel.SetActive(false);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "GAME OVER", 110, UiKit.Top, new Vector2(0, -130), new Vector2(800, 140), color: UiKit.WarnColor);
         ui.retry_texts[0] = Retry_Button(w, t, "Ads_Retry", "RETRY (watch an ad)", ui.Ready_Watch_Ads);
         ui.retry_texts[1] = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry);
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
-        UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -790), new Vector2(800, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -1010), new Vector2(800, 60), color: UiKit.DimText);
+        ui.review_panel = ReviewPanelBuilder.Build(w, t, ui);
     }
 
     private static Label Retry_Button(World w, Transform panel, string name, string caption, Action onClick)
