@@ -12,7 +12,7 @@ internal static class ReviewPanelBuilder
             UiKit.ButtonColor, ui.Review_Switch);
 
         var root = UiKit.Panel(w, "Review_Panel", gameOver, UiKit.Center, new Vector2(0, 0), new Vector2(1000, 1640),
-            new Color(0.06f, 0.08f, 0.16f, 0.98f));
+            new Color(0.06f, 0.08f, 0.16f, 1f));
         root.SetActive(false);
         var t = root.Transform;
         UiKit.Text(w, "Review_Title", t, "REVIEW", 90, UiKit.Top, new Vector2(0, -50), new Vector2(900, 110));

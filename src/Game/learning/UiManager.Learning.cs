@@ -8,6 +8,53 @@ public sealed partial class UiManager
     public LearnerRecord? learner_record;
     public Toggle? tricky_facts_switch;
     public ReviewPanel? review_panel;
+    public ProgressScreen? progress_screen;
+
+    /// <summary>PROGRESS on the title opens the screen (not while another title panel is up); CLOSE shuts it.</summary>
+    public void Progress_Switch()
+    {
+        if (progress_screen is null || learner_record is null)
+            return;
+        if (progress_screen.Is_Open)
+        {
+            progress_screen.Hide();
+            SoundManager.Instance?.Menu_Sound();
+            return;
+        }
+        if (GameManager.state != State.ready || is_question_opt_open || is_opt_panel_open || is_skin_ware_house_open)
+            return;
+        SoundManager.Instance?.Menu_Sound();
+        progress_screen.Show(Progress_Report());
+    }
+
+    public void Progress_Clear_Ask()
+    {
+        SoundManager.Instance?.Beep_Sound();
+        progress_screen?.Confirm.SetActive(true);
+    }
+
+    public void Progress_Clear_No()
+    {
+        SoundManager.Instance?.Menu_Sound();
+        progress_screen?.Confirm.SetActive(false);
+    }
+
+    public void Progress_Clear_Yes()
+    {
+        if (learner_record is null || progress_screen is null)
+            return;
+        SoundManager.Instance?.Menu_Sound();
+        learner_record.History?.Clear();
+        learner_record.Facts.Forget();
+        progress_screen.Show(Progress_Report());
+    }
+
+    private ProgressReport Progress_Report()
+    {
+        var runs = new List<HistorySessionTotals>();
+        learner_record!.History?.ReadSessionTotals(runs);
+        return new ProgressReport(learner_record.Facts, runs);
+    }
     /// <summary>REVIEW on the game-over panel opens this run's review; CLOSE returns to the panel as it was.</summary>
     public void Review_Switch()
     {

@@ -41,6 +41,7 @@ internal static class TitleScreenBuilder
         var title = titleGo.Transform;
         UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
         UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 46, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
+        ui.progress_screen = ProgressScreenBuilder.Build(w, main, menu, ui);
     }
 
     public static void Build_Game_Over(World w, Transform uiMain, UiManager ui)
