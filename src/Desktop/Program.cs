@@ -27,6 +27,7 @@ public static class Program
             return 1;
         }
         using var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), stderr);
+        using var signals = new EndSignals(platform.Quit);
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         try
         {

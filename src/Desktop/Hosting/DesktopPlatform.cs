@@ -11,6 +11,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     private readonly TextWriter _stderr;
     private StreamWriter? _file;
     private SqliteHistory? _history;
+    private volatile bool _quit;
 
     public DesktopPlatform(string dataFolder, TextWriter? stderr = null)
     {
@@ -42,7 +43,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public string LogPath => Path.Combine(DataFolder, "game.log");
 
-    public bool QuitRequested { get; private set; }
+    public bool QuitRequested { get => _quit; private set => _quit = value; }
 
     /// <summary>The learner's record, opened on first use.</summary>
     public IHistory History => _history ??= new SqliteHistory(DataFolder, Log);
@@ -76,11 +77,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
     }
 
-    public void Quit()
-    {
-        QuitRequested = true;
-        _history?.End();
-    }
+    // The loop stops at its next frame and the record is closed with the platform, on the game's thread; the
+    // signal handlers call this from theirs.
+    public void Quit() => QuitRequested = true;
 
     public void Log(string message) => Write(message, toStderr: true);
 
