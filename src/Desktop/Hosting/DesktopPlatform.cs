@@ -11,16 +11,25 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     private readonly TextWriter _stderr;
     private StreamWriter? _file;
     private SqliteHistory? _history;
-    private volatile bool _quit;
+
+    /// <summary>How many logs of earlier runs are kept (game.log.1 the latest).</summary>
+    public const int OldLogs = 3;
 
     public DesktopPlatform(string dataFolder, TextWriter? stderr = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = Path.GetFullPath(dataFolder);
         _stderr = stderr ?? Console.Error;
+        // The lock comes first: a second copy on this folder must not touch the first one's log either.
+        Data = DataStore.Open(DataFolder, Log);
+        if (!Data.CanWrite)
+        {
+            Log($"The log stays on standard error: {Data.ReadOnlyReason}.");
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(DataFolder);
+            DataFile.ShiftOld(LogPath, OldLogs);
             _file = new StreamWriter(new FileStream(LogPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -29,6 +38,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             Log($"Warning: cannot write the log in '{DataFolder}' ({e.Message}); logging to standard error only.");
         }
     }
+
+    /// <summary>The data folder as this copy may use it; disposed (flushed, unlocked) with the platform.</summary>
+    public DataStore Data { get; }
 
     /// <summary>The user's local application data folder for the game (~/.local/share/OrbitMath on Linux).</summary>
     public static string DefaultDataFolder()
@@ -43,10 +55,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public string LogPath => Path.Combine(DataFolder, "game.log");
 
-    public bool QuitRequested { get => _quit; private set => _quit = value; }
+    public bool QuitRequested { get; private set; }
 
     /// <summary>The learner's record, opened on first use.</summary>
-    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log);
+    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, data: Data);
 
     /// <summary>Opens http, https and file addresses with the system's opener, as a plain process (never a shell).</summary>
     public bool OpenUrl(string url)
@@ -77,11 +89,11 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         }
     }
 
-    // The loop stops at its next frame and the record is closed with the platform, on the game's thread; the
-    // signal handlers call this from theirs.
     public void Quit() => QuitRequested = true;
 
     public void Log(string message) => Write(message, toStderr: true);
+
+    public void LogDebug(string message) => Write("debug: " + message, toStderr: false);
 
     /// <summary>A line for the log file only (chatty native details).</summary>
     public void LogQuiet(string message) => Write(message, toStderr: false);
@@ -106,8 +118,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public void Dispose()
     {
-        // The record's last rows (the open run's end among them) are written before the log closes.
-        _history?.Dispose();
+        Data.Dispose();
         lock (_gate)
         {
             _file?.Dispose();

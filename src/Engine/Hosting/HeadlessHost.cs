@@ -23,11 +23,22 @@ public sealed class HeadlessHost : IDisposable
             _ownsDataFolder = true;
         }
         Platform = new HeadlessPlatform(folder);
+        Data = DataStore.Open(folder, Platform.Log);
+        Platform.Data = Data;
         GameHost? host = null;
         _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0);
-        host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight);
+        host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
-        Host.Build(build);
+        try
+        {
+            Host.Build(build);
+        }
+        catch
+        {
+            // A build that fails must not keep the folder locked for the next host.
+            Data.Dispose();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }
@@ -39,6 +50,9 @@ public sealed class HeadlessHost : IDisposable
     public GameClock Clock => Host.Clock;
 
     public HeadlessPlatform Platform { get; }
+
+    /// <summary>The data folder, locked by this host until it is disposed.</summary>
+    public DataStore Data { get; }
 
     public RecordingAudioOutput Audio => _audio;
 
@@ -219,9 +233,10 @@ public sealed class HeadlessHost : IDisposable
         return false;
     }
 
+    /// <summary>The end of the program: pending writes are flushed and the data folder let go.</summary>
     public void Dispose()
     {
-        Platform.EndHistory();
+        Data.Dispose();
         if (_ownsDataFolder)
         {
             try

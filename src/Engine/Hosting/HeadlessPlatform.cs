@@ -13,11 +13,11 @@ public sealed class HeadlessPlatform : IPlatform
 
     public DateTimeOffset UtcNow => WallClock.GetUtcNow();
 
-    /// <summary>The same record as the desktop's, opened on first use.</summary>
-    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log);
+    /// <summary>The data folder as the host holds it; the record writes only where it may and closes with it.</summary>
+    public DataStore? Data { get; set; }
 
-    /// <summary>The program ends: the record writes what it holds and closes.</summary>
-    public void EndHistory() => _history?.Dispose();
+    /// <summary>The same record as the desktop's, opened on first use.</summary>
+    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, data: Data);
 
     public string DataFolder { get; }
 

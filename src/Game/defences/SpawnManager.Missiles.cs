@@ -12,7 +12,7 @@ public sealed partial class SpawnManager
                 continue;
             bullet.GameObject.SetActive(true);
             bullet.Is_fire = true;
-            World.Platform.Log("Spawn Bullet!");
+            World.Platform.LogDebug("Spawn Bullet!");
             return;
         }
     }

@@ -61,6 +61,8 @@ public static class OrbitMathGame
         TitleScreenBuilder.Build_Skin_Panel(w, t, ui);         // 4
         TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui); // 5
         TitleScreenBuilder.Build_Quit_Panel(w, t, ui);         // 6
+        // Above every screen, so the player sees it on the title.
+        DataNoticeView.Build(w, canvas.Transform);
     }
 
     private static void Set_Templates(SpawnManager spawn, SceneLooks looks)

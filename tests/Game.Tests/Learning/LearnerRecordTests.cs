@@ -4,6 +4,16 @@ namespace OrbitMath.Game.Tests;
 
 public sealed class LearnerRecordTests
 {
+    /// <summary>Another copy of the game on a folder the first one holds.</summary>
+    private sealed class Second_Copy : IDisposable
+    {
+        public Second_Copy(string folder) => Run = GameRun.Title(seed: 3, dataFolder: folder);
+
+        public GameRun Run { get; }
+
+        public void Dispose() => Run.Dispose();
+    }
+
     private const string AnswerColumns = "SELECT kind, \"left\", \"right\", answer, wrong_tries, wrong_texts, seconds FROM answers ORDER BY id";
 
     private static string Row((string Kind, int Left, int Right, long Answer) q, int tries, string texts, string seconds) =>
@@ -152,11 +162,38 @@ public sealed class LearnerRecordTests
             Assert.True(File.Exists(db + ".damaged-1"));
             Assert.Equal(4, learning.Rows("SELECT id FROM answers").Count);
             Assert.Contains(learning.Host.LogLines, l => l.Contains("kept aside as History.db.damaged-1", StringComparison.Ordinal));
+            Assert.Contains(learning.Host.Data.Notices, n => n.Contains("History.db.damaged-1", StringComparison.Ordinal));
         }
         else
         {
             Assert.True(Directory.Exists(db));
             Assert.Contains(learning.Host.LogLines, l => l.Contains("answers are not recorded", StringComparison.Ordinal));
         }
+    }
+
+    [Fact]
+    public void A_second_copy_on_the_same_folder_records_nothing_and_shows_the_first_ones_record()
+    {
+        using var first = LearningRun.Playing(1);
+        first.Answer_And_Fire();
+        first.Answer_And_Fire();
+        first.Host.RunSeconds(LearnerRecord.FlushSeconds + 0.5f);
+        var runs = new List<OrbitMath.Engine.HistorySessionTotals>();
+        Assert.True(first.Ui.learner_record!.History!.ReadSessionTotals(runs));
+
+        using var second = new Second_Copy(first.Folder);
+        var ui = second.Run.Ui;
+        Assert.False(ui.learner_record!.History!.IsRecording);
+        ui.Progress_Switch();
+        Assert.Equal(1, ui.progress_screen!.Rate_Line.Count);
+        ui.Progress_Switch();
+        second.Run.Show_Start_Button(1);
+        second.Run.Host.Click(ui.start_button_list[1]);
+        Assert.True(second.Run.Host.RunUntil(() => GameManager.state == State.game, 2f));
+        second.Run.Answer(GameManager.Inst!.question_answer);
+        second.Run.Host.RunSeconds(1f);
+        second.Run.Dispose();
+        Assert.Contains(second.Run.Host.LogLines, l => l.Contains("answers are not recorded this time", StringComparison.Ordinal));
+        Assert.Single(first.Rows("SELECT id FROM sessions"));
     }
 }

@@ -9,6 +9,8 @@ internal sealed class HistoryWriter
     private readonly HistoryOptions _options;
     private readonly Action<string> _log;
     private readonly Action _stopRecording;
+    private readonly Action<string> _notify;
+    private readonly bool _readOnly;
     private readonly Dictionary<int, long> _rows = new();
     private readonly Dictionary<int, SessionInfo> _info = new();
     private readonly List<SqliteHistory.Op> _kept = new();
@@ -18,12 +20,15 @@ internal sealed class HistoryWriter
     private bool _unopenable;
     private bool _saidBusy;
 
-    public HistoryWriter(string path, HistoryOptions options, Action<string> log, Action stopRecording)
+    public HistoryWriter(string path, HistoryOptions options, Action<string> log, Action stopRecording, Action<string> notify, bool readOnly)
     {
         _path = path;
         _options = options;
         _log = log;
         _stopRecording = stopRecording;
+        _notify = notify;
+        _readOnly = readOnly;
+        _writable = !readOnly;
     }
 
     private string Name => Path.GetFileName(_path);
@@ -186,6 +191,8 @@ internal sealed class HistoryWriter
             return Opened.Yes;
         if (_unopenable)
             return Opened.None;
+        if (_readOnly)
+            return Open_To_Read();
         for (int attempt = 0; attempt < 2; attempt++)
         {
             SqliteConnection? db = null;
@@ -237,8 +244,37 @@ internal sealed class HistoryWriter
         return Opened.None;
     }
 
+    // A copy that may not write reads the record as it is: nothing is created, checked into shape or moved aside.
+    private Opened Open_To_Read()
+    {
+        _unopenable = true;
+        if (!File.Exists(_path))
+            return Opened.None;
+        var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = _path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        try
+        {
+            db.Open();
+            _db = db;
+            _unopenable = false;
+            return Opened.Yes;
+        }
+        catch (SqliteException e)
+        {
+            db.Dispose();
+            _log($"History: could not read {Name} ({e.Message}).");
+            return Opened.None;
+        }
+    }
+
     private void SetAside(string problem)
     {
+        if (_readOnly)
+        {
+            Close();
+            _unopenable = true;
+            _log($"History: {Name} cannot be read ({problem}); it is left as it is.");
+            return;
+        }
         Close();
         if (!File.Exists(_path))
         {
@@ -246,7 +282,7 @@ internal sealed class HistoryWriter
             StopWriting($"{Name} is damaged ({problem}) and is no longer there to keep aside");
             return;
         }
-        var aside = LeaderboardFile.KeepAside(_path, out string moveProblem);
+        var aside = DataFile.KeepAside(_path, out string moveProblem);
         if (aside is null)
         {
             _unopenable = true;
@@ -266,6 +302,7 @@ internal sealed class HistoryWriter
         }
         _rows.Clear();
         _log($"History: {Name} is damaged ({problem}); kept aside as {Path.GetFileName(aside)}; a new record is started.");
+        _notify($"The learner's record was damaged; it is kept as {Path.GetFileName(aside)} and a new one is started.");
     }
 
     private void StopWriting(string why)

@@ -17,19 +17,33 @@ public sealed class SqliteHistory : IHistory, IDisposable
     private List<Op> _queued = new(64);
     private List<Op> _taken = new(64);
     private readonly HistoryWriter _writer;
+    private readonly DataStore? _data;
+    private readonly System.Collections.Concurrent.ConcurrentQueue<string> _notices = new();
     private Thread? _thread;
     private int _sessions;
     private bool _stopping;
     private bool _ended;
     private volatile bool _recording = true;
 
-    public SqliteHistory(string folder, Action<string> log, HistoryOptions? options = null)
+    /// <param name="data">
+    /// The data folder as this run may use it: a copy that may not write keeps no record (and only reads the one there),
+    /// the record is closed with the folder's end-of-program flush, and a record kept aside is told to the player.
+    /// </param>
+    public SqliteHistory(string folder, Action<string> log, HistoryOptions? options = null, DataStore? data = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         Options = options ?? new HistoryOptions();
         FilePath = Path.Combine(folder, Options.FileName);
-        _writer = new HistoryWriter(FilePath, Options, log, () => _recording = false);
+        _data = data;
+        bool readOnly = data is { CanWrite: false };
+        _writer = new HistoryWriter(FilePath, Options, log, () => _recording = false, _notices.Enqueue, readOnly);
+        if (readOnly)
+        {
+            _recording = false;
+            log($"History: {data!.ReadOnlyReason}; answers are not recorded this time.");
+        }
+        data?.AtProgramEnd(Dispose);
     }
 
     public HistoryOptions Options { get; }
@@ -68,6 +82,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
 
     public void Flush()
     {
+        Tell_Notices();
         lock (_gate)
         {
             if (_queued.Count == 0 || _thread is null)
@@ -147,12 +162,22 @@ public sealed class SqliteHistory : IHistory, IDisposable
         lock (_gate)
             Queue(new Op { Kind = OpKind.Job, Job = done });
         _wake.Release();
-        if (!done.Finished.Wait(Options.WaitLimit))
+        bool finished = done.Finished.Wait(Options.WaitLimit);
+        Tell_Notices();
+        if (!finished)
         {
             _log("History: the record did not answer in time.");
             return false;
         }
         return done.Result;
+    }
+
+    // The writer only queues what the player must be told; the telling happens on the caller's thread, since the
+    // folder's end-of-program flush holds the folder while it waits for the writer.
+    private void Tell_Notices()
+    {
+        while (_notices.TryDequeue(out var text))
+            _data?.Notify(text);
     }
 
     // Called under the gate.
