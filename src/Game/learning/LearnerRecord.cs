@@ -4,14 +4,12 @@ namespace OrbitMath.Game;
 
 /// <summary>
 /// Keeps the learner's record of every run: one row per question shown, with its wrong entries and the game-time
-/// seconds to the right answer, and one row per run. It only queues rows (when a question ends), and hands them to the
-/// record's writer every few seconds, at game over and when the program ends; a frame never waits for the disk.
+/// seconds to the right answer, and one row per run. It only queues rows (when a question ends); the record's writer
+/// takes them every few seconds by itself, and at once at game over and when the program ends. A frame never waits for
+/// the disk, nor wakes the writer.
 /// </summary>
 public sealed class LearnerRecord : Component
 {
-    /// <summary>Real seconds between two hand-overs to the writer.</summary>
-    public const float FlushSeconds = 3f;
-
     private readonly List<string> _wrongs = new(8);
     private IHistory? _history;
     private int _session;
@@ -20,7 +18,6 @@ public sealed class LearnerRecord : Component
     private int _left, _right;
     private long _answer;
     private double _shownAt;
-    private double _nextFlush;
     private State _lastState;
     private bool _ended;
 
@@ -63,12 +60,6 @@ public sealed class LearnerRecord : Component
             else if (state == State.ready && _session != 0)
                 _session = 0;
             _lastState = state;
-        }
-        double now = World.Clock.UnscaledTime;
-        if (now >= _nextFlush)
-        {
-            _nextFlush = now + FlushSeconds;
-            _history?.Flush();
         }
     }
 

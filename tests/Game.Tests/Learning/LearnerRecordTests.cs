@@ -177,7 +177,6 @@ public sealed class LearnerRecordTests
         using var first = LearningRun.Playing(1);
         first.Answer_And_Fire();
         first.Answer_And_Fire();
-        first.Host.RunSeconds(LearnerRecord.FlushSeconds + 0.5f);
         var runs = new List<OrbitMath.Engine.HistorySessionTotals>();
         Assert.True(first.Ui.learner_record!.History!.ReadSessionTotals(runs));
 

@@ -8,6 +8,9 @@ public sealed class HistoryOptions
     /// <summary>The record's file in the data folder.</summary>
     public string FileName { get; init; } = DefaultFileName;
 
+    /// <summary>How often the writer wakes by itself to write what is queued (the game's thread never has to wake it).</summary>
+    public TimeSpan WritePeriod { get; init; } = TimeSpan.FromSeconds(3);
+
     /// <summary>How long the writer waits on a file that another program holds before trying again later.</summary>
     public TimeSpan BusyTimeout { get; init; } = TimeSpan.FromSeconds(2);
 

@@ -16,7 +16,7 @@ public interface IHistory
 
     void AddAnswer(int session, in HistoryAnswer answer);
 
-    /// <summary>Hands what is queued to the writer and returns at once.</summary>
+    /// <summary>Hands what is queued to the writer now (it writes by itself every few seconds too) and returns at once.</summary>
     void Flush();
 
     /// <summary>Every run with its answers counted, oldest first; false (and nothing added) when there is no record.</summary>

@@ -199,7 +199,8 @@ public sealed class SqliteHistory : IHistory, IDisposable
         {
             while (true)
             {
-                _wake.Wait();
+                // Woken by a flush, a read or the end; otherwise every few seconds, so a frame never pays for the wake-up.
+                _wake.Wait(Options.WritePeriod);
                 bool stopping;
                 lock (_gate)
                 {
