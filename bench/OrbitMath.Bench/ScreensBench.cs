@@ -89,6 +89,7 @@ internal static class ScreensBench
             // The barrier falls.
             BarrierScript.Inst!.Hp_Update(1_000_000);
             Frames(host, renderer, picture, 90);
+            Shot(host, renderer, picture, Path.Combine(output, $"game-over-review-button{suffix}.png"));
             Click(host, renderer, picture, ui.review_panel!.Open_Button.GameObject);
             Frames(host, renderer, picture, 10);
             Shot(host, renderer, picture, Path.Combine(output, $"review{suffix}.png"));
