@@ -26,6 +26,21 @@ public class HostTests
     }
 
     [Fact]
+    public void The_headless_wall_clock_starts_at_a_fixed_date_and_runs_with_real_time_even_while_game_time_stands()
+    {
+        using var host = TestScene.Create();
+        var start = host.World.WallClock.GetUtcNow();
+        Assert.Equal(SteppedWallClock.DefaultStart, start);
+        host.Clock.TimeScale = 0;
+        host.RunFrames(120, 0.05f);
+        Assert.Equal(TimeSpan.FromSeconds(6), host.World.WallClock.GetUtcNow() - start);
+
+        var given = new SteppedWallClock(new GameClock(), new DateTimeOffset(2030, 5, 6, 0, 0, 0, TimeSpan.Zero));
+        using var other = TestScene.Create(options: new HeadlessOptions { WallClock = given });
+        Assert.Same(given, other.World.WallClock);
+    }
+
+    [Fact]
     public void Injected_input_lasts_one_frame_and_the_headless_host_records_sounds_and_owns_its_data_folder()
     {
         string folder;

@@ -4,13 +4,16 @@ namespace OrbitMath.Game.Tests;
 
 public sealed class ManagerTests
 {
-    public static TheoryData<string> Managers => new() { "GameManager", "UiManager", "SpawnManager", "SaveManager" };
+    public static TheoryData<string> Managers => new() { "GameManager", "UiManager", "SpawnManager", "SaveManager", "SoundManager", "AdMob", "GpgsManager" };
 
     private static Component? Inst(string manager) => manager switch
     {
         "GameManager" => GameManager.Inst,
         "UiManager" => UiManager.Inst,
         "SpawnManager" => SpawnManager.Inst,
+        "SoundManager" => SoundManager.Instance,
+        "AdMob" => AdMob.Instance,
+        "GpgsManager" => GpgsManager.Inst,
         _ => SaveManager.Inst,
     };
 
@@ -21,6 +24,9 @@ public sealed class ManagerTests
             case "GameManager": go.AddComponent<GameManager>(); break;
             case "UiManager": go.AddComponent<UiManager>(); break;
             case "SpawnManager": go.AddComponent<SpawnManager>(); break;
+            case "SoundManager": go.AddComponent<SoundManager>(); break;
+            case "AdMob": go.AddComponent<AdMob>(); break;
+            case "GpgsManager": go.AddComponent<GpgsManager>(); break;
             default: go.AddComponent<SaveManager>(); break;
         }
     }

@@ -73,6 +73,7 @@ public sealed class DesktopApp
 
         var picture = CurrentPicture();
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data);
+        host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         if (_options.Demo)
             host.Build(DemoScene.Build);

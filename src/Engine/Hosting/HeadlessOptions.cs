@@ -17,4 +17,7 @@ public sealed class HeadlessOptions
 
     /// <summary>Frame time used by the helpers that run frames for you.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
+
+    /// <summary>Wall time for dates; a clock that starts at a fixed date and steps with the frames when null.</summary>
+    public TimeProvider? WallClock { get; init; }
 }

@@ -8,11 +8,6 @@ public sealed class HeadlessPlatform : IPlatform
 
     public HeadlessPlatform(string dataFolder) => DataFolder = dataFolder;
 
-    /// <summary>Where the wall-clock dates come from; a test may set a clock of its own.</summary>
-    public TimeProvider WallClock { get; set; } = TimeProvider.System;
-
-    public DateTimeOffset UtcNow => WallClock.GetUtcNow();
-
     /// <summary>The data folder as the host holds it; the record writes only where it may and closes with it.</summary>
     public DataStore? Data { get; set; }
 

@@ -13,11 +13,9 @@ public interface IPlatform
 
     void Log(string message);
 
-    /// <summary>The wall clock, in UTC, for dates kept in files (the game's own time is the GameClock's).</summary>
-    DateTimeOffset UtcNow => TimeProvider.System.GetUtcNow();
-
     /// <summary>The learner's record in the data folder, or null where the host keeps none.</summary>
     IHistory? History => null;
+
     /// <summary>A developer's line: the log file only, never the player's console.</summary>
     void LogDebug(string message) => Log(message);
 }

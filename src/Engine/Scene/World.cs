@@ -20,6 +20,7 @@ public sealed partial class World
         Tweens = new TweenRunner(Clock);
         Physics = new PhysicsWorld();
         Ui = new UiEvents(this);
+        WallClock = new SteppedWallClock(Clock);
     }
 
     public string SceneName { get; private set; } = "";
@@ -28,6 +29,9 @@ public sealed partial class World
     public event Action<string>? SceneLoaded;
 
     public GameClock Clock { get; } = new();
+
+    /// <summary>Wall time, for dates that a player reads; a desktop host sets the system's clock, others keep a stepped one.</summary>
+    public TimeProvider WallClock { get; set; }
 
     public InputState Input { get; } = new();
 
@@ -232,7 +236,7 @@ public sealed partial class World
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
 
-    /// <summary>Runs one frame in the documented order (the host draws afterwards).</summary>
+    /// <summary>One frame: fixed steps with physics, first runs, widget events, per-frame callbacks, sequences, tweens, then destruction (the host draws afterwards).</summary>
     public void Frame(float deltaTime)
     {
         if (IsSuspended)

@@ -103,26 +103,26 @@ public sealed class TweenRunner
                 ((RectTransform)t.Target).AnchoredPosition = new Vector2(v.X, v.Y);
                 break;
             case TweenTarget.AnchoredX:
-                {
-                    var r = (RectTransform)t.Target;
-                    r.AnchoredPosition = new Vector2(v.X, r.AnchoredPosition.Y);
-                    break;
-                }
+            {
+                var r = (RectTransform)t.Target;
+                r.AnchoredPosition = new Vector2(v.X, r.AnchoredPosition.Y);
+                break;
+            }
             case TweenTarget.AnchoredY:
-                {
-                    var r = (RectTransform)t.Target;
-                    r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, v.X);
-                    break;
-                }
+            {
+                var r = (RectTransform)t.Target;
+                r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, v.X);
+                break;
+            }
             case TweenTarget.LocalScale:
                 ((Transform)t.Target).LocalScale = new Vector3(v.X, v.Y, v.Z);
                 break;
             case TweenTarget.LocalScaleX:
-                {
-                    var tr = (Transform)t.Target;
-                    tr.LocalScale = new Vector3(v.X, tr.LocalScale.Y, tr.LocalScale.Z);
-                    break;
-                }
+            {
+                var tr = (Transform)t.Target;
+                tr.LocalScale = new Vector3(v.X, tr.LocalScale.Y, tr.LocalScale.Z);
+                break;
+            }
             case TweenTarget.MaterialColor:
                 ((Material)t.Target).Color = Engine.Color.FromVector4(v);
                 break;

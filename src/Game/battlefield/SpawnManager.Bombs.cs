@@ -45,15 +45,7 @@ public sealed partial class SpawnManager
 
     public IEnumerator<Wait> Spawn_Bomb()
     {
-        BombScript? bomb = null;
-        for (int i = 0; i < bomb_list.Count; i++)
-        {
-            if (!bomb_list[i].GameObject.ActiveSelf)
-            {
-                bomb = bomb_list[i];
-                break;
-            }
-        }
+        var bomb = Pool.First_Free(bomb_list);
         if (bomb is null)
             yield break;
         bomb.Transform.Position = new Vector3(World.Rng.Range(-6.5f, 6.5f), 0, 10);
@@ -117,9 +109,7 @@ public sealed partial class SpawnManager
         var es = active_enemies_list[i];
         Spawn_Effect(3, es.Transform.Position);
         es.GameObject.SetActive(false);
-        // Deactivation may already have taken it off the list.
-        if (i < active_enemies_list.Count && active_enemies_list[i] == es)
-            active_enemies_list.RemoveAt(i);
+        active_enemies_list.RemoveAt(i);
     }
 
     private void Take_Bomb_Targets()

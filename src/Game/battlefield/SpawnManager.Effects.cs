@@ -11,15 +11,11 @@ public sealed partial class SpawnManager
         var pool = Effect_Pool(effect_type);
         if (pool is null)
             return;
-        for (int i = 0; i < pool.Count; i++)
-        {
-            var effect = pool[i];
-            if (effect.IsPlaying)
-                continue;
-            effect.Transform.Position = pos;
-            effect.Play();
+        var effect = Pool.First_Free(pool);
+        if (effect is null)
             return;
-        }
+        effect.Transform.Position = pos;
+        effect.Play();
     }
 
     private List<ParticleEffect>? Effect_Pool(int effect_type) => effect_type switch

@@ -28,9 +28,7 @@ public sealed partial class SpawnManager
                 UiManager.Inst?.Alarm_Panel_Switch(false);
                 while (GameManager.battle_state != Battle_State.enemy)
                     yield return Wait.Frame;
-                var sound = SoundManager.Instance;
-                if (sound is not null && sound.GameObject.ActiveInHierarchy)
-                    sound.StartSequence(sound.Fade_Bgm());
+                MusicFade.To_Battle();
                 continue;
             }
             Spawn_Enemy();
@@ -56,18 +54,12 @@ public sealed partial class SpawnManager
         int r = World.Rng.Range(0, 100);
         int index = p <= 0 ? 0 : r < 40 ? p - 1 : p;
         var pool = Enemy_Pool(index);
-        if (pool is null)
+        var es = pool is null ? null : Pool.First_Free(pool);
+        if (es is null)
             return;
-        for (int i = 0; i < pool.Count; i++)
-        {
-            var es = pool[i];
-            if (es.GameObject.ActiveSelf)
-                continue;
-            es.Transform.Position = new Vector3(World.Rng.Range(-7f, 7f), 1, 7);
-            es.GameObject.SetActive(true);
-            active_enemies_list.Add(es);
-            return;
-        }
+        es.Transform.Position = new Vector3(World.Rng.Range(-7f, 7f), 1, 7);
+        es.GameObject.SetActive(true);
+        active_enemies_list.Add(es);
     }
 
     private List<EnemyScript>? Enemy_Pool(int kindIndex) => kindIndex switch
@@ -92,21 +84,15 @@ public sealed partial class SpawnManager
             bosses[i].GameObject.SetActive(true);
     }
 
-    private readonly List<EnemyScript> _leaving = new(300);
-
     public void Enemies_Init()
     {
-        // Worked from a copy: switching an enemy off may take it out of the list itself.
-        _leaving.Clear();
-        _leaving.AddRange(active_enemies_list);
-        active_enemies_list.Clear();
-        for (int i = 0; i < _leaving.Count; i++)
+        for (int i = 0; i < active_enemies_list.Count; i++)
         {
-            var go = _leaving[i].GameObject;
+            var go = active_enemies_list[i].GameObject;
             go.Transform.Position = Cleared_Position;
             go.SetActive(false);
         }
-        _leaving.Clear();
+        active_enemies_list.Clear();
     }
 
     /// <summary>
@@ -126,21 +112,5 @@ public sealed partial class SpawnManager
     {
         if (es is not null)
             active_enemies_list.Remove(es);
-    }
-
-    public void Random_BackGround()
-    {
-        if (bgs.Length == 0)
-            return;
-        int r = World.Rng.Range(0, bgs.Length);
-        for (int i = 0; i < bgs.Length; i++)
-        {
-            if (bgs[i].ActiveSelf)
-            {
-                bgs[i].SetActive(false);
-                break;
-            }
-        }
-        bgs[r].SetActive(true);
     }
 }

@@ -10,29 +10,8 @@ internal static class MusicKit
     /// <summary>Pitch classes of a chord such as "Am", "F#m7", "Gmaj7", "Asus4", "Bb"; the root comes first.</summary>
     public static int[] ChordTones(string name)
     {
-        int root = char.ToUpperInvariant(name[0]) switch
-        {
-            'C' => 0,
-            'D' => 2,
-            'E' => 4,
-            'F' => 5,
-            'G' => 7,
-            'A' => 9,
-            'B' => 11,
-            _ => throw new FormatException($"'{name}' is not a chord."),
-        };
-        int i = 1;
-        if (i < name.Length && name[i] == '#')
-        {
-            root++;
-            i++;
-        }
-        else if (i < name.Length && name[i] == 'b')
-        {
-            root--;
-            i++;
-        }
-
+        if (!Pitch.TryParseLetter(name, out int root, out int i))
+            throw new FormatException($"'{name}' is not a chord.");
         int[] intervals = name[i..] switch
         {
             "" => [0, 4, 7],

@@ -47,13 +47,21 @@ public sealed class BulletScript : Component
             cs[index].GameObject.SetActive(true);
     }
 
-    protected override void Update()
+    protected override void Update() => Launch_If_Requested();
+
+    /// <summary>
+    /// The launch towards the cannon's aim. The missile pool calls it as it hands the missile out, so a shot leaves in
+    /// the frame of the tap; a request made outside a run waits here for the run.
+    /// </summary>
+    public void Launch_If_Requested()
     {
         if (GameManager.state != State.game || !Is_fire)
             return;
         var gm = GameManager.Inst!;
         Is_fire = false;
         Transform.LookAt(gm.target_point, Vector3.UnitY);
+        // A missile's very first launch comes before its first run, where it takes its body.
+        rb ??= GameObject.GetComponent<Rigidbody>();
         rb?.AddImpulse(Launch_Impulse * gm.direction);
     }
 

@@ -5,15 +5,12 @@ public sealed partial class SpawnManager
 {
     public void Spawn_Bullet()
     {
-        for (int i = 0; i < bullet_list.Count; i++)
-        {
-            var bullet = bullet_list[i];
-            if (bullet.GameObject.ActiveSelf)
-                continue;
-            bullet.GameObject.SetActive(true);
-            bullet.Is_fire = true;
-            World.Platform.LogDebug("Spawn Bullet!");
+        var bullet = Pool.First_Free(bullet_list);
+        if (bullet is null)
             return;
-        }
+        bullet.GameObject.SetActive(true);
+        bullet.Is_fire = true;
+        World.Platform.LogDebug("Spawn Bullet!");
+        bullet.Launch_If_Requested();
     }
 }

@@ -5,6 +5,17 @@ namespace OrbitMath.Game;
 // The turret button: it switches the turrets on for 11 s, then counts its recharge down before it rises again.
 public sealed partial class UiManager
 {
+    public RectTransform spawn_turret_btn_rect = null!;
+    public Button spawn_turret_btn = null!;
+    private Label _spawn_turret_btn_label = null!;
+
+    private void Bind(TurretButton button)
+    {
+        spawn_turret_btn_rect = button.Rect;
+        spawn_turret_btn = button.Button;
+        _spawn_turret_btn_label = button.Caption;
+    }
+
     public const float Turret_Btn_Ready_Y = -650f;
     public const float Turret_Btn_Lowered_Y = -810f;
     public const string Turret_Btn_Caption = "Turret";
@@ -20,7 +31,8 @@ public sealed partial class UiManager
 
     private IEnumerator<Wait> Spawn_Turret_Button(Button _this)
     {
-        var label = _this.Transform.GetChild(0).GameObject.GetComponent<Label>();
+        // The only turret button is the bound one; its caption was handed back by its builder.
+        Label? label = _this == spawn_turret_btn ? _spawn_turret_btn_label : null;
         var sm = SpawnManager.Inst!;
         sm.Turn_On_Turret();
         World.Tweens.AnchoredY(spawn_turret_btn_rect, Turret_Btn_Lowered_Y, 0.5f);
@@ -68,7 +80,7 @@ public sealed partial class UiManager
         if (_turret_button_sequence is { IsRunning: true })
         {
             _turret_button_sequence.Stop();
-            Reset_Turret_Label(spawn_turret_btn.Transform.GetChild(0).GameObject.GetComponent<Label>());
+            Reset_Turret_Label(_spawn_turret_btn_label);
         }
         _turret_button_sequence = null;
         SpawnManager.Inst?.Cancel_Turret_Start_Ups();

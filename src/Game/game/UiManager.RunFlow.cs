@@ -7,6 +7,23 @@ namespace OrbitMath.Game;
 // the return to the title and the quit panel.
 public sealed partial class UiManager
 {
+    /// <summary>Set by the scene: the retry counters on the ad retry and the practice retry buttons.</summary>
+    public Label[] retry_texts = new Label[2];
+    public bool is_ads_played;
+
+    public GameObject game_over_parent = null!;
+    public List<GameObject> ads_n_practice_retry_btn_list = new();
+    public GameObject game_win_parent = null!;
+
+    private void Bind(GameOverPanel panel)
+    {
+        game_over_parent = panel.Root;
+        ads_n_practice_retry_btn_list.Add(panel.AdsRetry);
+        ads_n_practice_retry_btn_list.Add(panel.PracticeRetry);
+        // The win panel shares the game-over panel: nothing in the game enters a win.
+        game_win_parent = panel.Root;
+    }
+
     private const string Retry_Available = "1 / 1";
     private const string Retry_Used = "0 / 1";
 
@@ -67,7 +84,7 @@ public sealed partial class UiManager
         GameManager.state = State.game;
         sm.Ready_Auto_Spawn_Enemy();
         sm.Ready_Auto_Spawn_Bomb();
-        Start_Fade_Bgm();
+        MusicFade.To_Battle();
     }
 
     private void Restart_Bonus_Movement()
@@ -125,7 +142,7 @@ public sealed partial class UiManager
         BarrierScript.Inst?.Barrier_Init();
         GameManager.Inst!.is_fire = false;
         Restart_Bonus_Movement();
-        Start_Fade_Bgm();
+        MusicFade.To_Battle();
     }
 
     public void Ready_Home() => StartSequence(Home());
@@ -153,7 +170,7 @@ public sealed partial class UiManager
         stop_alarm?.Stop();
         Var_Init();
         spawn_turret_btn.Interactable = false;
-        World.Tweens.AnchoredY(spawn_turret_btn_rect, -810f, 0.5f);
+        World.Tweens.AnchoredY(spawn_turret_btn_rect, Turret_Btn_Lowered_Y, 0.5f);
         GameManager.Inst!.Var_Init();
         Status_Level_Init();
         Score_Text_Update(0);
@@ -164,7 +181,7 @@ public sealed partial class UiManager
         GameManager.battle_state = Battle_State.enemy;
         GameManager.state = State.ready;
         Stop_Bonus_Movement();
-        Start_Fade_Title_Bgm();
+        MusicFade.To_Title();
     }
 
     public void Quit()

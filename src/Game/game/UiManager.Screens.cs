@@ -5,6 +5,36 @@ namespace OrbitMath.Game;
 // The two screens, the mode buttons of the title, and the panels that open over the screens.
 public sealed partial class UiManager
 {
+    public bool is_skin_ware_house_open;
+    public bool is_opt_panel_open;
+    public bool is_tuto_open;
+
+    public GameObject main_screen = null!;
+    public List<Button> start_button_list = new();
+    public GameObject ui_parent = null!;
+    public RectTransform title_screen = null!;
+    public GameObject game_screen = null!;
+    public GameObject skin_panel = null!;
+    public GameObject opt_credit_panel = null!;
+    public GameObject quit_panel = null!;
+    public RectTransform option_btn = null!;
+    public GameObject tuto_panel = null!;
+
+    private void Bind(TitleScreen title, PlayScreen play, UiViews views)
+    {
+        main_screen = title.Root;
+        for (int i = 0; i < title.StartButtons.Length && i < 3; i++)
+            start_button_list.Add(title.StartButtons[i]);
+        ui_parent = title.MenuRow;
+        title_screen = title.TitleBlock;
+        game_screen = play.Root;
+        skin_panel = views.SkinPanel;
+        opt_credit_panel = views.OptCreditPanel;
+        quit_panel = views.QuitPanel;
+        option_btn = play.OptionButton;
+        tuto_panel = play.TutorialPanel;
+    }
+
     public void Main_Screen_Uis_Switch(bool flag) => main_screen.SetActive(flag);
 
     public void Game_Screen_Uis_Switch(bool flag) => game_screen.SetActive(flag);
@@ -100,8 +130,8 @@ public sealed partial class UiManager
         is_stats_open = false;
         question_number_pad.SetActive(true);
         SoundManager.Instance?.Ui_Stat_Slide_Sound();
-        World.Tweens.AnchoredX(stats, 900f, 0.5f);
-        World.Tweens.AnchoredY(stat_moving_btn, -85f, 0.5f);
+        World.Tweens.AnchoredX(stats, Stats_Closed_X, 0.5f);
+        World.Tweens.AnchoredY(stat_moving_btn, Stat_Btn_Closed_Y, 0.5f);
     }
 
     public void TunewellLink()

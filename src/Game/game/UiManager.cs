@@ -5,39 +5,36 @@ namespace OrbitMath.Game;
 /// <summary>The single manager of the user interface: every screen, panel, label and button is reached through it.</summary>
 public sealed partial class UiManager : SingleInstance<UiManager>
 {
-
-    // Set by the scene.
+    // Set by the scene: the roots of the screens and of the battlefield overlay. Each subject's widgets, flags and
+    // run values sit in its own partial, beside its builder.
     public GameObject ui_main = null!;
     public GameObject game_main = null!;
-    public TextMesh damage_text = null!;
-    public Label[] retry_texts = new Label[2];
 
-    public SequenceHandle? stop_alarm;
-    public SequenceHandle? stop_bonus_movement;
-    public List<string> toggle_true_list = new();
-    public int total_experience;
-    public int max_experience;
-    public int total_score;
-    public int question_opt_plus1_before_number;
-    public int question_opt_plus2_after_number;
-    public int question_opt_minus1_before_number;
-    public int question_opt_minus2_after_number;
-    public bool is_skin_ware_house_open;
-    public bool is_opt_panel_open;
-    public bool is_tuto_open;
-    public bool is_stats_open;
-    public bool is_question_opt_open;
-    public bool is_ads_played;
-    public bool is_turret_btn_activate_only_once;
-    public bool is_status_explain_showned;
-
+    /// <summary>What the scene's builders made; the widgets are bound from it when the manager first runs.</summary>
+    internal UiViews? views;
 
     protected override void Start()
     {
-        // A duplicate that removed itself does nothing more.
-        Bind_Roster();
+        Bind_Widgets();
         max_experience = 2;
         StartSequence(Start_Up());
+    }
+
+    /// <summary>Every widget reference, taken from what the builders handed back.</summary>
+    private void Bind_Widgets()
+    {
+        var v = views ?? throw new InvalidOperationException("The scene was built without its views; nothing can be bound.");
+        var play = v.Play;
+        Bind(v.Title, play, v);
+        Bind(v.PracticeOptions);
+        Bind(v.GameOver);
+        Bind(play.ScoreBar, play.Experience);
+        Bind(play.QuestionPad);
+        Bind(play.Stats, play.StatsTab);
+        Bind(play.BossAlarm);
+        Bind(play.TurretButton);
+        Bind(v.Overlay.BarrierHp);
+        Bind(v.Overlay.Bonus);
     }
 
     private IEnumerator<Wait> Start_Up()
@@ -89,19 +86,5 @@ public sealed partial class UiManager : SingleInstance<UiManager>
         max_experience = 3;
         is_ads_played = false;
         is_turret_btn_activate_only_once = false;
-    }
-
-    private static void Start_Fade_Bgm()
-    {
-        var sm = SoundManager.Instance;
-        if (sm is not null && sm.GameObject.ActiveInHierarchy)
-            sm.StartSequence(sm.Fade_Bgm());
-    }
-
-    private static void Start_Fade_Title_Bgm()
-    {
-        var sm = SoundManager.Instance;
-        if (sm is not null && sm.GameObject.ActiveInHierarchy)
-            sm.StartSequence(sm.Fade_Title_Bgm());
     }
 }

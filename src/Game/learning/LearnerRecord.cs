@@ -96,7 +96,7 @@ public sealed class LearnerRecord : Component
     private void Begin_Run()
     {
         Run_Answers.Clear();
-        _session = _history?.BeginSession(Mode_Name(GameManager.Inst!.difficulty), World.Platform.UtcNow) ?? -1;
+        _session = _history?.BeginSession(Mode_Name(GameManager.Inst!.difficulty), World.WallClock.GetUtcNow()) ?? -1;
     }
 
     private void End_Question(float? seconds)
@@ -123,7 +123,7 @@ public sealed class LearnerRecord : Component
         if (_history is null || _session <= 0)
             return;
         var gm = GameManager.Inst!;
-        _history.UpdateSession(_session, UiManager.Inst?.total_score ?? 0, gm.phase, gm.player_level, World.Platform.UtcNow);
+        _history.UpdateSession(_session, UiManager.Inst?.total_score ?? 0, gm.phase, gm.player_level, World.WallClock.GetUtcNow());
     }
 
     // The window closed, YES on the quit panel, the host disposed: a run still going ends here.

@@ -6,6 +6,12 @@ namespace OrbitMath.Game;
 // The bonus target: from time to time it crosses the screen; a touch on the way pays 2 to 5 points.
 public sealed partial class UiManager
 {
+    public SequenceHandle? stop_bonus_movement;
+
+    public RectTransform bonus = null!;
+
+    private void Bind(BonusTarget target) => bonus = target.Rect;
+
     private static readonly Vector2[] s_bonus_corners = [new(700, 1100), new(700, 600), new(-700, 1100), new(-700, 600)];
 
     private Func<bool>? _is_bonus_stopped;

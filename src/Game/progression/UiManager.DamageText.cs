@@ -6,6 +6,9 @@ namespace OrbitMath.Game;
 // The damage number at a missile hit: one text in the battlefield, moved to each hit and emptied after half a second.
 public sealed partial class UiManager
 {
+    /// <summary>Set by the scene: the one damage text in the battlefield.</summary>
+    public TextMesh damage_text = null!;
+
     private int _damage_text_serial;
 
     // Each number stays its full half second: an earlier hit's sequence does not empty a later hit's number.

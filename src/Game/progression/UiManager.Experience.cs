@@ -7,6 +7,22 @@ namespace OrbitMath.Game;
 // fight and the next missile model.
 public sealed partial class UiManager
 {
+    public SequenceHandle? stop_alarm;
+    public int total_experience;
+    public int max_experience;
+    public int total_score;
+
+    public Label score_text = null!;
+    public GameObject exp_navigation = null!;
+    public GameObject exp = null!;
+
+    private void Bind(ScoreBar bar, ExperienceBar experience)
+    {
+        score_text = bar.Score;
+        exp_navigation = experience.Navigation;
+        exp = experience.Fill;
+    }
+
     public void Score_Update(int _score)
     {
         total_score += _score;
@@ -76,6 +92,4 @@ public sealed partial class UiManager
             yield return Wait.Seconds(0.25f);
         }
     }
-
-    public void Alarm_Panel_Switch(bool flag) => alarm_panel.SetActive(flag);
 }

@@ -6,6 +6,50 @@ namespace OrbitMath.Game;
 // with the phase, so it can lower a value as well as raise it.
 public sealed partial class UiManager
 {
+    public bool is_stats_open;
+    public bool is_status_explain_showned;
+    public bool is_turret_btn_activate_only_once;
+
+    public RectTransform stats = null!;
+    public RectTransform stat_moving_btn = null!;
+    public Label stat_btn_text = null!;
+    public Label bullet_damage_text = null!, bullet_cri_text = null!, bullet_cri_damage_text = null!;
+    public Label bullet_pierce_rate_text = null!, bullet_size_text = null!, bullet_knockback_rate_text = null!;
+    public Label min_bullet_damage_text = null!, min_bullet_cri_text = null!, min_bullet_cri_damage_text = null!;
+    public Label min_bullet_pierce_rate_text = null!, min_bullet_size_text = null!, min_bullet_knockback_rate_text = null!;
+    public Label max_bullet_damage_text = null!, max_bullet_cri_text = null!, max_bullet_cri_damage_text = null!;
+    public Label max_bullet_pierce_rate_text = null!, max_bullet_size_text = null!, max_bullet_knockback_rate_text = null!;
+    public Label turret_add_text = null!, turret_damage_text = null!, turret_speed_text = null!, cool_time_text = null!;
+    public Label min_turret_add_text = null!, min_turret_damage_text = null!, min_turret_speed_text = null!, min_cool_time_text = null!;
+    public Label max_turret_add_text = null!, max_turret_damage_text = null!, max_turret_speed_text = null!, max_cool_time_text = null!;
+    public Label barrier_hp_up_text = null!, barrier_hp_recovery_text = null!, min_barrier_hp_up_text = null!;
+    public Label max_barrier_hp_up_text = null!, min_barrier_recovery_up_text = null!, max_barrier_recovery_up_text = null!;
+    public List<Label> bombs_rate_text_list = new();
+    public List<Button> status_button_list = new();
+    public GameObject status_explain_panel = null!;
+
+    private void Bind(StatsPanel panel, StatsTab tab)
+    {
+        stats = panel.Rect;
+        stat_moving_btn = tab.Rect;
+        stat_btn_text = tab.Caption;
+        (bullet_damage_text, min_bullet_damage_text, max_bullet_damage_text) = panel.BulletDamage;
+        (bullet_cri_text, min_bullet_cri_text, max_bullet_cri_text) = panel.BulletCri;
+        (bullet_cri_damage_text, min_bullet_cri_damage_text, max_bullet_cri_damage_text) = panel.BulletCriDamage;
+        (bullet_pierce_rate_text, min_bullet_pierce_rate_text, max_bullet_pierce_rate_text) = panel.BulletPierceRate;
+        (bullet_size_text, min_bullet_size_text, max_bullet_size_text) = panel.BulletSize;
+        (bullet_knockback_rate_text, min_bullet_knockback_rate_text, max_bullet_knockback_rate_text) = panel.BulletKnockbackRate;
+        (turret_add_text, min_turret_add_text, max_turret_add_text) = panel.TurretAdd;
+        (turret_damage_text, min_turret_damage_text, max_turret_damage_text) = panel.TurretDamage;
+        (turret_speed_text, min_turret_speed_text, max_turret_speed_text) = panel.TurretSpeed;
+        (cool_time_text, min_cool_time_text, max_cool_time_text) = panel.CoolTime;
+        (barrier_hp_up_text, min_barrier_hp_up_text, max_barrier_hp_up_text) = panel.BarrierHpUp;
+        (barrier_hp_recovery_text, min_barrier_recovery_up_text, max_barrier_recovery_up_text) = panel.BarrierRecovery;
+        bombs_rate_text_list.AddRange(panel.BombRates);
+        status_button_list.AddRange(panel.RollButtons);
+        status_explain_panel = panel.ExplainPanel;
+    }
+
     public const float Stats_Closed_X = 900f;
     public const float Stats_Open_X = 250f;
     public const float Stat_Btn_Closed_Y = -85f;
@@ -117,7 +161,7 @@ public sealed partial class UiManager
     }
 
     /// <summary>True opens every upgrade button (the index is not used); false closes only the one at the index.</summary>
-    private void Status_Button_Interactable_Switch(bool flag, int _index)
+    internal void Status_Button_Interactable_Switch(bool flag, int _index)
     {
         if (flag)
         {

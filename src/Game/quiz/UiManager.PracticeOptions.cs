@@ -6,6 +6,26 @@ namespace OrbitMath.Game;
 // Practice options: which kinds of question to train, and the number ranges of addition and subtraction.
 public sealed partial class UiManager
 {
+    public List<string> toggle_true_list = new();
+    public int question_opt_plus1_before_number;
+    public int question_opt_plus2_after_number;
+    public int question_opt_minus1_before_number;
+    public int question_opt_minus2_after_number;
+    public bool is_question_opt_open;
+
+    public RectTransform question_option_rect = null!;
+    public List<Toggle> opt_toggle_list = new();
+    public List<TextField> plus_input_field_list = new();
+    public List<TextField> minus_input_field_list = new();
+
+    private void Bind(PracticeOptionsPanel panel)
+    {
+        question_option_rect = panel.Rect;
+        opt_toggle_list.AddRange(panel.Toggles);
+        plus_input_field_list.AddRange(panel.PlusFields);
+        minus_input_field_list.AddRange(panel.MinusFields);
+    }
+
     private const string Key_Plus = "plus";
     private const string Key_Minus = "minus";
     private Action? _on_opt_panel_in;
@@ -39,7 +59,7 @@ public sealed partial class UiManager
         is_question_opt_open = false;
         SoundManager.Instance?.Ui_Opt_Slide_Sound();
         tweens.AnchoredY(title_screen, 0f, 0.5f);
-        tweens.AnchoredX(question_option_rect, -722f, 0.5f);
+        tweens.AnchoredX(question_option_rect, PracticeOptionsBuilder.HiddenX, 0.5f);
         if (GameManager.state == State.game)
         {
             Practice_Question_Update();

@@ -5,6 +5,23 @@ namespace OrbitMath.Game;
 // Question generation: two operands and an operation on the question panel, and the expected answer as text.
 public sealed partial class UiManager
 {
+    public GameObject question_number_pad = null!;
+    public Label question1 = null!;
+    public Label sign = null!;
+    public Label question2 = null!;
+    public TextField input_field = null!;
+    public Image state_image = null!;
+
+    private void Bind(QuestionPad pad)
+    {
+        question_number_pad = pad.Root;
+        question1 = pad.Question1;
+        sign = pad.Sign;
+        question2 = pad.Question2;
+        input_field = pad.InputField;
+        state_image = pad.StateImage;
+    }
+
     private const string Sign_Times = "×";
     private const string Sign_Plus = "+";
     private const string Sign_Minus = "-";

@@ -34,18 +34,15 @@ public static class OrbitMathGame
         BattlefieldBuilder.Build_Out_Bounds(w);
         Set_Templates(spawn, looks);
 
-        var damageText = w.CreateObject("Damage_Text");
-        ui.damage_text = damageText.AddComponent<TextMesh>();
-        ui.damage_text.Size = 1.1f;
-        ui.damage_text.Color = Color.FromHex(0xFFE45C);
-        ui.damage_text.OutlineWidth = 0.2f;
+        ui.damage_text = DamageTextBuilder.Build(w);
 
-        ui.game_main = OverlayBuilder.Build(w, ui);
-        Build_Canvas(w, ui);
+        var overlay = OverlayBuilder.Build(w, ui);
+        ui.game_main = overlay.Root;
+        Build_Canvas(w, ui, overlay);
     }
 
-    /// <summary>The main canvas; the screens and panels sit under ui_main at the places the roster expects.</summary>
-    private static void Build_Canvas(World w, UiManager ui)
+    /// <summary>The main canvas; the screens and panels sit under ui_main in the layout's order.</summary>
+    private static void Build_Canvas(World w, UiManager ui, BattlefieldOverlay overlay)
     {
         var canvas = w.CreateUiObject("Canvas");
         canvas.Tag = CanvasTag;
@@ -54,13 +51,16 @@ public static class OrbitMathGame
         var uiMain = UiKit.Group(w, "Ui_Main", canvas.Transform);
         ui.ui_main = uiMain;
         var t = uiMain.Transform;
-        TitleScreenBuilder.Build_Main_Screen(w, t, ui);        // 0
-        PlayScreenBuilder.Build(w, t, ui);                     // 1
-        PracticeOptionsBuilder.Build(w, t, ui);                // 2
-        TitleScreenBuilder.Build_Game_Over(w, t, ui);          // 3
-        TitleScreenBuilder.Build_Skin_Panel(w, t, ui);         // 4
-        TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui); // 5
-        TitleScreenBuilder.Build_Quit_Panel(w, t, ui);         // 6
+        var title = TitleScreenBuilder.Build_Main_Screen(w, t, ui);            // 0
+        var play = PlayScreenBuilder.Build(w, t, ui);                          // 1
+        var practice = PracticeOptionsBuilder.Build(w, t, ui);                 // 2
+        var gameOver = TitleScreenBuilder.Build_Game_Over(w, t, ui);           // 3
+        var skin = TitleScreenBuilder.Build_Skin_Panel(w, t, ui);              // 4
+        var options = TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui);  // 5
+        var quit = TitleScreenBuilder.Build_Quit_Panel(w, t, ui);              // 6
+        ui.retry_texts[0] = gameOver.AdsCounter;
+        ui.retry_texts[1] = gameOver.PracticeCounter;
+        ui.views = new UiViews(title, play, practice, gameOver, skin, options, quit, overlay);
         // Above every screen, so the player sees it on the title.
         DataNoticeView.Build(w, canvas.Transform);
     }
@@ -92,7 +92,7 @@ public static class OrbitMathGame
         SaveManager.ResetInstance();
         BarrierScript.ResetInstance();
         GpgsManager.ResetInstance();
-        SoundManager.Instance = null;
-        AdMob.Instance = null;
+        SoundManager.ResetInstance();
+        AdMob.ResetInstance();
     }
 }

@@ -7,9 +7,9 @@ namespace OrbitMath.Game;
 /// the title and a rewarded advertisement for the retry. It shows an advertisement only once it has loaded, and the
 /// game's flow never waits for one.
 /// </summary>
-public sealed class AdMob : Component
+public sealed class AdMob : SingleInstance<AdMob>
 {
-    public static AdMob? Instance { get; internal set; }
+    public static AdMob? Instance => Inst;
 
     private HouseAdClient? client;
 
@@ -21,17 +21,6 @@ public sealed class AdMob : Component
 
     /// <summary>The current interstitial; replaced by each request.</summary>
     public HouseInterstitial? interstitial { get; private set; }
-
-    protected override void Awake()
-    {
-        if (Instance is not null && !Instance.GameObject.IsDestroyed)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Instance = this;
-        // One scene for the whole program, so the wrapper simply lives as long as the world.
-    }
 
     protected override void Start()
     {

@@ -3,7 +3,7 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game;
 
 /// <summary>Plays all music and sound effects: three effect players, one music player, and the music volume slider.</summary>
-public sealed class SoundManager : Component
+public sealed class SoundManager : SingleInstance<SoundManager>
 {
     private const float FadeSeconds = 0.5f;
 
@@ -38,19 +38,7 @@ public sealed class SoundManager : Component
     private Action? _fadeDone;
     private Action<string>? _onSceneLoaded;
 
-    public static SoundManager? Instance { get; internal set; }
-
-    protected override void Awake()
-    {
-        // A manager left over from an earlier world (an earlier build) is not a duplicate.
-        if (Instance is not null && !Instance.GameObject.IsDestroyed && Instance.World == World)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-
-        Instance = this;
-    }
+    public static SoundManager? Instance => Inst;
 
     protected override void OnEnable()
     {

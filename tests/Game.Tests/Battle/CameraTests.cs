@@ -1,6 +1,5 @@
 using System.Numerics;
 using OrbitMath.Engine;
-using static OrbitMath.Game.Tests.Battle.Play;
 
 namespace OrbitMath.Game.Tests.Battle;
 
@@ -38,7 +37,8 @@ public sealed class CameraTests
     [Fact]
     public void A_shake_jitters_the_camera_sideways_for_its_duration_and_puts_it_back_exactly()
     {
-        using var host = NewGame();
+        using var run = GameRun.New();
+        var host = run.Host;
         host.Step();
         var cam = host.World.MainCamera!.GameObject.GetComponent<CameraManager>()!;
         var rest = cam.Transform.LocalPosition;
@@ -63,7 +63,8 @@ public sealed class CameraTests
     [Fact]
     public void Overlapping_shakes_share_the_rest_position_so_the_camera_always_comes_home()
     {
-        using var host = NewGame();
+        using var run = GameRun.New();
+        var host = run.Host;
         host.Step();
         var cam = host.World.MainCamera!.GameObject.GetComponent<CameraManager>()!;
         var rest = cam.Transform.LocalPosition;
@@ -80,7 +81,8 @@ public sealed class CameraTests
     [Fact]
     public void The_planet_turns_three_hundred_degrees_a_minute_even_on_the_title()
     {
-        using var host = NewGame();
+        using var run = GameRun.New();
+        var host = run.Host;
         Assert.True(host.RunUntil(() => GameManager.state == State.ready, 2f));
         var earth = host.Find("Earth")!.Transform;
         var start = earth.LocalRotation;

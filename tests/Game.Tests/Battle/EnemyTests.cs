@@ -1,6 +1,5 @@
 using System.Numerics;
 using OrbitMath.Engine;
-using static OrbitMath.Game.Tests.Battle.Play;
 
 namespace OrbitMath.Game.Tests.Battle;
 
@@ -15,10 +14,11 @@ public sealed class EnemyTests
     [Fact]
     public void A_spawned_enemy_drifts_towards_the_planet_with_fresh_hit_points_and_stops_for_good_past_the_line()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
         // Off to the side of the barrier, so it reaches the line without striking.
-        var enemy = PlaceEnemy(1, new Vector3(-10.8f, 1, -14));
+        var enemy = run.Place_Enemy(1, new Vector3(-10.8f, 1, -14));
 
         Assert.Equal("Enemy", enemy._type);
         Assert.Equal(enemy.max_hp, enemy.current_hp);
@@ -38,9 +38,10 @@ public sealed class EnemyTests
     [Fact]
     public void Nothing_moves_while_the_game_is_not_running()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var enemy = PlaceEnemy(2, new Vector3(0, 1, 5));
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var enemy = run.Place_Enemy(2, new Vector3(0, 1, 5));
         host.Step();
         GameManager.state = State.over;
         var at = enemy.Transform.Position;
@@ -63,12 +64,13 @@ public sealed class EnemyTests
     [MemberData(nameof(Blows))]
     public void A_blow_pays_out_by_its_damage_type(int type, bool kills, int score, int experience, int effect)
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var enemy = PlaceEnemy(1, new Vector3(2, 1, 0));
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var enemy = run.Place_Enemy(1, new Vector3(2, 1, 0));
         host.Step();
-        int sounds = SoundCount(host, "explosion");
-        int scoreBefore = Ui.total_score, expBefore = Ui.total_experience;
+        int sounds = run.Clip_Family_Count("explosion");
+        int scoreBefore = run.Ui.total_score, expBefore = run.Ui.total_experience;
         float damage = kills ? 1000 : 1;
         if (type == 1)
             enemy.current_hp = kills ? 1 : 1000;   // a bomb takes 15 to 35 % of max hp whatever is passed
@@ -76,21 +78,21 @@ public sealed class EnemyTests
         enemy.Hp_Update(damage, type);
 
         Assert.Equal(kills, !enemy.GameObject.ActiveSelf);
-        Assert.Equal(scoreBefore + score, Ui.total_score);
-        Assert.Equal(expBefore + experience, Ui.total_experience);
-        var pools = new[] { Spawn.spark_effect_list, Spawn.hit_effect_list, Spawn.hit_barrier_effect_list,
-            Spawn.hit_explosion_effect_list, Spawn.boss_explosion_effect_list, Spawn.bomb_hit_effect_list };
+        Assert.Equal(scoreBefore + score, run.Ui.total_score);
+        Assert.Equal(expBefore + experience, run.Ui.total_experience);
+        var pools = new[] { run.Spawn.spark_effect_list, run.Spawn.hit_effect_list, run.Spawn.hit_barrier_effect_list,
+            run.Spawn.hit_explosion_effect_list, run.Spawn.boss_explosion_effect_list, run.Spawn.bomb_hit_effect_list };
         for (int i = 0; i < pools.Length; i++)
             Assert.Equal(i == effect, Playing(pools[i]));
         if (effect == 5)
-            Assert.Equal(2f, Spawn.bomb_hit_effect_list[0].Transform.Position.Y, 3);
+            Assert.Equal(2f, run.Spawn.bomb_hit_effect_list[0].Transform.Position.Y, 3);
         // A missile or a kill sounds; a bomb's bite and a turret's shot that do not kill are silent.
         bool sound = kills || type == 0;
-        Assert.Equal(sound ? sounds + 1 : sounds, SoundCount(host, "explosion"));
+        Assert.Equal(sound ? sounds + 1 : sounds, run.Clip_Family_Count("explosion"));
         if (kills)
         {
             Assert.Equal(EnemyScript.RetiredPosition, enemy.Transform.Position);
-            Assert.DoesNotContain(enemy, Spawn.active_enemies_list);
+            Assert.DoesNotContain(enemy, run.Spawn.active_enemies_list);
         }
     }
 
@@ -98,9 +100,10 @@ public sealed class EnemyTests
     public void A_damage_bomb_takes_a_share_of_max_hp_whatever_damage_is_passed()
     {
         var rng = new ScriptedRng();
-        using var host = NewGame(rng);
-        StartQuietRun(host);
-        var enemy = PlaceEnemy(2, new Vector3(2, 1, 0));
+        using var run = GameRun.New(rng);
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var enemy = run.Place_Enemy(2, new Vector3(2, 1, 0));
         host.Step();
         rng.Next(0.15f, 0.35f, 0.2f);
 
@@ -113,9 +116,10 @@ public sealed class EnemyTests
     [Fact]
     public void A_hit_that_leaves_exactly_zero_kills()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var enemy = PlaceEnemy(1, new Vector3(2, 1, 0));
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var enemy = run.Place_Enemy(1, new Vector3(2, 1, 0));
         host.Step();
         enemy.Hp_Update(enemy.max_hp, 0);
         Assert.True(enemy.is_enemy_down);
@@ -125,9 +129,10 @@ public sealed class EnemyTests
     [Fact]
     public void A_missile_hit_pushes_a_surviving_enemy_back_and_shakes_the_camera_which_comes_back_to_rest()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var enemy = PlaceEnemy(10, new Vector3(1, 1, -2));
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var enemy = run.Place_Enemy(10, new Vector3(1, 1, -2));
         host.Step();
         enemy.is_arrival_to_player = true;   // holds its place, so only the push moves it
         var rest = CameraAt();
@@ -145,9 +150,10 @@ public sealed class EnemyTests
     [Fact]
     public void A_paused_enemy_holds_still_for_three_seconds_or_a_little_more_then_drifts_on()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var enemy = PlaceEnemy(1, new Vector3(0, 1, 5));
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var enemy = run.Place_Enemy(1, new Vector3(0, 1, 5));
         host.Step();
         enemy.StartSequence(enemy.Enemy_Pause_Switch());
         float z = enemy.Transform.Position.Z;
@@ -161,15 +167,16 @@ public sealed class EnemyTests
     [Fact]
     public void A_push_or_pause_of_a_retired_enemy_never_reaches_the_next_one_from_its_pool_member()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var enemy = PlaceEnemy(10, new Vector3(0, 1, 0));
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var enemy = run.Place_Enemy(10, new Vector3(0, 1, 0));
         host.Step();
         enemy.Hp_Update(10, 0);
         enemy.StartSequence(enemy.Enemy_Pause_Switch());
         enemy.Enemy_Init();
 
-        var again = PlaceEnemy(10, new Vector3(3, 1, 4));
+        var again = run.Place_Enemy(10, new Vector3(3, 1, 4));
         Assert.Same(enemy, again);
         Assert.Equal(1f, again.hp_bar!.Transform.LocalScale.X);
         host.RunSeconds(0.5f);
@@ -180,24 +187,26 @@ public sealed class EnemyTests
     [Fact]
     public void An_enemy_strikes_the_barrier_once_and_is_gone()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var enemy = PlaceEnemy(3, new Vector3(0, 1, -14));
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var enemy = run.Place_Enemy(3, new Vector3(0, 1, -14));
         int strike = EnemyStats.Kind(3).AttackDamage;
 
         Assert.True(host.RunUntil(() => !enemy.GameObject.ActiveSelf, 5f), "it never reached the barrier");
         Assert.Equal(100 - strike, BarrierScript.Inst!.current_hp);
-        Assert.True(Playing(Spawn.hit_barrier_effect_list));
-        Assert.Equal(NumberText.Of(100 - strike), Ui.barrier_hp_text1.Text);
-        Assert.DoesNotContain(enemy, Spawn.active_enemies_list);
-        Assert.Equal(0, Ui.total_score);
+        Assert.True(Playing(run.Spawn.hit_barrier_effect_list));
+        Assert.Equal(NumberText.Of(100 - strike), run.Ui.barrier_hp_text1.Text);
+        Assert.DoesNotContain(enemy, run.Spawn.active_enemies_list);
+        Assert.Equal(0, run.Ui.total_score);
     }
 
     [Fact]
     public void A_boss_hit_by_a_missile_is_not_pushed_and_its_death_ends_the_fight_with_score_only()
     {
-        using var host = NewGame();
-        var boss = StartQuietRunWithFirstBoss(host);
+        using var run = GameRun.New();
+        var host = run.Host;
+        var boss = run.Start_Quiet_Run_With_First_Boss();
         GameManager.battle_state = Battle_State.boss;
         var rest = CameraAt();
         float z = boss.Transform.Position.Z;
@@ -208,12 +217,12 @@ public sealed class EnemyTests
         Assert.Equal(z, boss.Transform.Position.Z);
         Assert.Equal(rest, CameraAt());
 
-        int exp = Ui.total_experience;
+        int exp = run.Ui.total_experience;
         boss.Hp_Update(boss.max_hp, 3);
         Assert.Equal(Battle_State.enemy, GameManager.battle_state);
-        Assert.Equal(EnemyStats.Boss(1).Score, Ui.total_score);
-        Assert.Equal(exp, Ui.total_experience);
-        Assert.True(Playing(Spawn.boss_explosion_effect_list));
+        Assert.Equal(EnemyStats.Boss(1).Score, run.Ui.total_score);
+        Assert.Equal(exp, run.Ui.total_experience);
+        Assert.True(Playing(run.Spawn.boss_explosion_effect_list));
         Assert.NotEqual(rest, CameraAt());
         host.RunSeconds(0.4f);
         Assert.Equal(rest, CameraAt());
@@ -222,9 +231,10 @@ public sealed class EnemyTests
     [Fact]
     public void A_struck_shield_panel_flashes_yellow_alone_and_then_rests_faint_white()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var boss = Spawn.bosses[2];
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var boss = run.Spawn.bosses[2];
         boss.GameObject.SetActive(true);
         host.Step();
         var shield = boss._barrier!.GetComponent<Boss_Barrier_Script>()!;

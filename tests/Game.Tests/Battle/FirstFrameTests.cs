@@ -1,6 +1,5 @@
 using System.Numerics;
 using OrbitMath.Engine;
-using static OrbitMath.Game.Tests.Battle.Play;
 
 namespace OrbitMath.Game.Tests.Battle;
 
@@ -14,9 +13,10 @@ public sealed class FirstFrameTests
     private const float FrameWithPhysicsStep = 0.02f;
 
     /// <summary>A missile of the pool, switched on and held still at <paramref name="at"/>.</summary>
-    private static BulletScript ParkMissile(HeadlessHost host, Vector3 at)
+    private static BulletScript ParkMissile(GameRun run, Vector3 at)
     {
-        var missile = Spawn.bullet_list[0];
+        var host = run.Host;
+        var missile = run.Spawn.bullet_list[0];
         missile.GameObject.SetActive(true);
         host.RunFrames(10);
         missile.Transform.Position = at;
@@ -27,15 +27,16 @@ public sealed class FirstFrameTests
     [Fact]
     public void A_missile_hit_in_the_first_frame_of_a_fresh_enemy_shows_on_its_bar_and_shakes_the_camera()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
         var at = new Vector3(2, 1, 0);
-        var missile = ParkMissile(host, at);
+        var missile = ParkMissile(run, at);
         var camera = host.World.MainCamera!.Transform;
         var rest = camera.LocalPosition;
 
         // Never switched on before in this run: its first run is still to come.
-        var enemy = PlaceEnemy(10, at);
+        var enemy = run.Place_Enemy(10, at);
         host.Step(FrameWithPhysicsStep);
 
         Assert.False(missile.GameObject.ActiveSelf);
@@ -48,11 +49,12 @@ public sealed class FirstFrameTests
     [Fact]
     public void A_missile_on_a_shield_panel_in_the_first_frame_of_the_boss_flashes_that_panel()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var boss = Spawn.bosses[0];
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var boss = run.Spawn.bosses[0];
         var panel = boss.Transform.GetChild(2).GetChild(0);
-        var missile = ParkMissile(host, panel.GameObject.GetComponent<SphereCollider>()!.WorldCenter);
+        var missile = ParkMissile(run, panel.GameObject.GetComponent<SphereCollider>()!.WorldCenter);
 
         boss.GameObject.SetActive(true);
         host.Step(FrameWithPhysicsStep);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using OrbitMath.Engine;
-using static OrbitMath.Game.Tests.Battle.Play;
 
 namespace OrbitMath.Game.Tests.Battle;
 
@@ -8,8 +7,10 @@ namespace OrbitMath.Game.Tests.Battle;
 /// A player who answers every question after a short think and shoots the enemy nearest the barrier, leading it a
 /// little; against a boss it looks for a line past the shield panels, as a player learns to.
 /// </summary>
-internal sealed class Pilot(HeadlessHost host, float thinkSeconds)
+internal sealed class Pilot(GameRun run, float thinkSeconds)
 {
+    private readonly HeadlessHost host = run.Host;
+
     private static readonly Vector3 Cannon = BulletScript.Pool_Position;
 
     public int Shots { get; private set; }
@@ -25,12 +26,12 @@ internal sealed class Pilot(HeadlessHost host, float thinkSeconds)
         {
             if (GameManager.state != State.game || host.Clock.Time > end)
                 return false;
-            if (Ui.question_number_pad.ActiveInHierarchy && !Gm.is_fire)
+            if (run.Ui.question_number_pad.ActiveInHierarchy && !run.Gm.is_fire)
             {
                 host.RunSeconds(thinkSeconds);
-                Answer(host);
+                run.Answer();
             }
-            if (Gm.is_fire && Target() is { } aim)
+            if (run.Gm.is_fire && Target() is { } aim)
             {
                 host.TapWorld(aim);
                 Shots++;
@@ -43,15 +44,15 @@ internal sealed class Pilot(HeadlessHost host, float thinkSeconds)
         return true;
     }
 
-    private static Vector3? Target()
+    private Vector3? Target()
     {
-        foreach (var boss in Spawn.bosses)
+        foreach (var boss in run.Spawn.bosses)
         {
             if (boss.GameObject.ActiveSelf)
                 return PastTheShield(boss);
         }
         EnemyScript? nearest = null;
-        foreach (var e in Spawn.active_enemies_list)
+        foreach (var e in run.Spawn.active_enemies_list)
         {
             if (nearest is null || e.Transform.Position.Z < nearest.Transform.Position.Z)
                 nearest = e;
@@ -63,10 +64,10 @@ internal sealed class Pilot(HeadlessHost host, float thinkSeconds)
         return new Vector3(p.X, 1, nearest.is_arrival_to_player ? p.Z : p.Z + nearest.speed * flight);
     }
 
-    private static Vector3 PastTheShield(EnemyScript boss)
+    private Vector3 PastTheShield(EnemyScript boss)
     {
         var centre = boss.Transform.Position;
-        float reach = BossLooks.HitRadius(Gm.phase) + MissileLooks.HitRadius(Gm.missile_index);
+        float reach = BossLooks.HitRadius(run.Gm.phase) + MissileLooks.HitRadius(run.Gm.missile_index);
         var panels = boss._barrier?.Transform;
         for (float deg = 0; deg <= 50; deg += 0.5f)
         {
@@ -83,14 +84,14 @@ internal sealed class Pilot(HeadlessHost host, float thinkSeconds)
         return new Vector3(centre.X, 1, centre.Z);
     }
 
-    private static bool Blocked(Vector3 dir, float toBoss, Transform? panels)
+    private bool Blocked(Vector3 dir, float toBoss, Transform? panels)
     {
         if (panels is null)
             return false;
         for (int i = 0; i < panels.ChildCount; i++)
         {
             var volume = panels.GetChild(i).GameObject.GetComponent<SphereCollider>()!;
-            float t = Touch(dir, volume.WorldCenter, volume.WorldRadius + MissileLooks.HitRadius(Gm.missile_index) + 0.2f);
+            float t = Touch(dir, volume.WorldCenter, volume.WorldRadius + MissileLooks.HitRadius(run.Gm.missile_index) + 0.2f);
             if (t >= 0 && t <= toBoss)
                 return true;
         }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using OrbitMath.Engine;
-using static OrbitMath.Game.Tests.Battle.Play;
 
 namespace OrbitMath.Game.Tests.Battle;
 
@@ -17,92 +16,97 @@ public sealed class ProgressionTests
     [Fact]
     public void Kills_fill_the_bar_and_surplus_experience_is_lost_at_a_level_up()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        Assert.Equal(2, Ui.max_experience);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        Assert.Equal(2, run.Ui.max_experience);
 
-        Ui.Exp_Update(1);
+        run.Ui.Exp_Update(1);
         host.RunSeconds(0.6f);
-        Assert.Equal(0.5f, Ui.exp.Transform.LocalScale.X, 3);
+        Assert.Equal(0.5f, run.Ui.exp.Transform.LocalScale.X, 3);
 
-        Ui.Exp_Update(5);
-        Assert.Equal(0, Ui.total_experience);
-        Assert.Equal(3, Ui.max_experience);
-        Assert.Equal(1, Gm.player_level);
+        run.Ui.Exp_Update(5);
+        Assert.Equal(0, run.Ui.total_experience);
+        Assert.Equal(3, run.Ui.max_experience);
+        Assert.Equal(1, run.Gm.player_level);
         host.RunSeconds(0.6f);
-        Assert.Equal(1f, Ui.exp.Transform.LocalScale.X, 3);
+        Assert.Equal(1f, run.Ui.exp.Transform.LocalScale.X, 3);
         host.RunSeconds(0.5f);
-        Assert.Equal(0f, Ui.exp.Transform.LocalScale.X);
+        Assert.Equal(0f, run.Ui.exp.Transform.LocalScale.X);
         // The first level neither blinks nor advances the phase.
-        Assert.Null(Ui.stop_alarm);
-        Assert.Equal(0, Gm.phase);
+        Assert.Null(run.Ui.stop_alarm);
+        Assert.Equal(0, run.Gm.phase);
         Assert.Equal(Battle_State.enemy, GameManager.battle_state);
     }
 
     [Fact]
     public void Every_second_level_advances_the_phase_and_the_missile_model_and_calls_a_boss()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
         for (int level = 1; level <= 22; level++)
         {
-            Ui.Exp_Update(Ui.max_experience);
+            run.Ui.Exp_Update(run.Ui.max_experience);
             int phase = Math.Min(level / 2, 10);
-            Assert.Equal(level, Gm.player_level);
-            Assert.Equal(phase, Gm.phase);
-            Assert.Equal(phase, Gm.missile_index);
+            Assert.Equal(level, run.Gm.player_level);
+            Assert.Equal(phase, run.Gm.phase);
+            Assert.Equal(phase, run.Gm.missile_index);
             if (level % 2 == 0 && level <= 20)
                 Assert.Equal(Battle_State.boss, GameManager.battle_state);
             GameManager.battle_state = Battle_State.enemy;
         }
-        Assert.Equal(1090, Ui.max_experience);
+        Assert.Equal(1090, run.Ui.max_experience);
     }
 
     [Fact]
     public void From_the_second_level_the_stats_button_blinks_with_a_sound_until_the_panel_opens_and_a_later_level_leaves_it_be()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        Ui.Exp_Update(Ui.max_experience);
-        Ui.Exp_Update(Ui.max_experience);
-        var alarm = Ui.stop_alarm;
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        run.Ui.Exp_Update(run.Ui.max_experience);
+        run.Ui.Exp_Update(run.Ui.max_experience);
+        var alarm = run.Ui.stop_alarm;
         Assert.NotNull(alarm);
         Assert.True(alarm!.IsRunning);
-        int menu = SoundCount(host, "menu");
+        int menu = run.Clip_Family_Count("menu");
         host.RunSeconds(1f);
-        Assert.InRange(SoundCount(host, "menu") - menu, 3, 5);
+        Assert.InRange(run.Clip_Family_Count("menu") - menu, 3, 5);
 
-        Ui.Exp_Update(Ui.max_experience);
-        Assert.Same(alarm, Ui.stop_alarm);
+        run.Ui.Exp_Update(run.Ui.max_experience);
+        Assert.Same(alarm, run.Ui.stop_alarm);
 
-        Ui.is_stats_open = true;
+        run.Ui.is_stats_open = true;
         host.RunSeconds(0.6f);
         Assert.False(alarm.IsRunning);
-        Assert.Equal(0f, Ui.stat_btn_text.OutlineWidth);
+        Assert.Equal(0f, run.Ui.stat_btn_text.OutlineWidth);
     }
 
     [Fact]
     public void Score_adds_up_on_the_label()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        Ui.Score_Update(30);
-        Ui.Score_Update(12);
-        Assert.Equal(42, Ui.total_score);
-        Assert.Equal("42", Ui.score_text.Text);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        run.Ui.Score_Update(30);
+        run.Ui.Score_Update(12);
+        Assert.Equal(42, run.Ui.total_score);
+        Assert.Equal("42", run.Ui.score_text.Text);
     }
 
     [Fact]
     public void A_hit_shows_its_damage_where_it_struck_for_half_a_second_and_a_later_hit_keeps_its_full_half_second()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        var text = Ui.damage_text;
-        Ui.Ready_Damage_Text_Update("80", new Vector3(1, 1, 2));
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        var text = run.Ui.damage_text;
+        run.Ui.Ready_Damage_Text_Update("80", new Vector3(1, 1, 2));
         Assert.Equal("80", text.Text);
         Assert.Equal(new Vector3(1, 1, 2), text.Transform.Position);
         host.RunSeconds(0.3f);
-        Ui.Ready_Damage_Text_Update("109", new Vector3(-2, 1, 5));
+        run.Ui.Ready_Damage_Text_Update("109", new Vector3(-2, 1, 5));
         host.RunSeconds(0.3f);
         Assert.Equal("109", text.Text);
         host.RunSeconds(0.25f);
@@ -113,14 +117,15 @@ public sealed class ProgressionTests
     [Fact]
     public void A_shown_number_waits_while_the_game_is_paused()
     {
-        using var host = NewGame();
-        StartQuietRun(host);
-        Ui.Ready_Damage_Text_Update("80", Vector3.Zero);
+        using var run = GameRun.New();
+        var host = run.Host;
+        run.Start_Quiet_Run();
+        run.Ui.Ready_Damage_Text_Update("80", Vector3.Zero);
         host.World.Clock.TimeScale = 0;
         host.RunSeconds(1f);
-        Assert.Equal("80", Ui.damage_text.Text);
+        Assert.Equal("80", run.Ui.damage_text.Text);
         host.World.Clock.TimeScale = 1;
         host.RunSeconds(0.6f);
-        Assert.Equal("", Ui.damage_text.Text);
+        Assert.Equal("", run.Ui.damage_text.Text);
     }
 }

@@ -12,7 +12,7 @@ internal sealed class LearningRun : IDisposable
     {
         Folder = folder;
         Run = run;
-        run.Host.Platform.WallClock = Clock;
+        run.Host.World.WallClock = Clock;
     }
 
     public string Folder { get; }
@@ -86,7 +86,7 @@ internal sealed class LearningRun : IDisposable
     {
         Run.Dispose();
         Run = GameRun.Title(dataFolder: Folder);
-        Run.Host.Platform.WallClock = Clock;
+        Run.Host.World.WallClock = Clock;
     }
 
     /// <summary>Rows of a query on the record's file, fields joined by "|" (NULL for none).</summary>

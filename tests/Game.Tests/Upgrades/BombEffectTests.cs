@@ -9,7 +9,7 @@ public sealed class BombEffectTests
     [Fact]
     public void A_damage_bomb_takes_15_to_35_percent_from_every_enemy_once_and_a_kill_pays_nothing()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var enemies = run.Put_Enemies(new Vector3(-4, 1, 5), new Vector3(0, 1, 3), new Vector3(4, 1, 6));
         // The first in the list is nearly dead: its kill must not stop the others from being hit.
         enemies[0].current_hp = 1;
@@ -32,7 +32,7 @@ public sealed class BombEffectTests
     [Fact]
     public void A_damage_bomb_spares_the_boss()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var boss = run.Spawn.bosses[0];
         boss.GameObject.SetActive(true);
         run.Host.Step();
@@ -49,7 +49,7 @@ public sealed class BombEffectTests
     [Fact]
     public void A_knockback_bomb_pushes_every_enemy_2_5_to_3_8_units_away_in_about_a_third_of_a_second()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var enemies = run.Put_Enemies(new Vector3(-4, 1, 0), new Vector3(0, 1, -3), new Vector3(4, 1, 2));
         var before = enemies.Select(e => e.Transform.Position).ToArray();
 
@@ -71,7 +71,7 @@ public sealed class BombEffectTests
     [Fact]
     public void A_pause_bomb_holds_every_enemy_still_for_3_to_3_5_seconds()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var enemies = run.Put_Moving_Enemies(new Vector3(-3, 1, 8), new Vector3(3, 1, 6));
         run.Host.RunSeconds(0.5f);
 
@@ -92,7 +92,7 @@ public sealed class BombEffectTests
     [InlineData(3)]
     public void A_missile_that_strikes_a_bomb_sets_off_the_effect_of_its_kind(int kind)
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var gm = run.Gm;
         gm.bomb_rate = kind == 0 ? 99 : -1;
         gm.knock_back_rate = kind == 1 ? 99 : -1;
@@ -108,20 +108,20 @@ public sealed class BombEffectTests
                 Assert.All(enemies, e => Assert.InRange((e.max_hp - e.current_hp) / e.max_hp, 0.15f - 1e-5f, 0.35f + 1e-5f));
                 break;
             case 1:
-                {
-                    var z = enemies.Select(e => e.Transform.Position.Z).ToArray();
-                    run.Host.RunSeconds(0.4f);
-                    for (int i = 0; i < enemies.Count; i++)
-                        Assert.InRange(enemies[i].Transform.Position.Z - z[i], 2.4f, 3.8f);
-                    break;
-                }
+            {
+                var z = enemies.Select(e => e.Transform.Position.Z).ToArray();
+                run.Host.RunSeconds(0.4f);
+                for (int i = 0; i < enemies.Count; i++)
+                    Assert.InRange(enemies[i].Transform.Position.Z - z[i], 2.4f, 3.8f);
+                break;
+            }
             case 2:
-                {
-                    var z = enemies.Select(e => e.Transform.Position.Z).ToArray();
-                    run.Host.RunSeconds(2.9f);
-                    Assert.Equal(z, enemies.Select(e => e.Transform.Position.Z).ToArray());
-                    break;
-                }
+            {
+                var z = enemies.Select(e => e.Transform.Position.Z).ToArray();
+                run.Host.RunSeconds(2.9f);
+                Assert.Equal(z, enemies.Select(e => e.Transform.Position.Z).ToArray());
+                break;
+            }
             default:
                 Assert.Equal(3, run.Spawn.active_enemies_list.Count);
                 Assert.Single(enemies, e => !e.GameObject.ActiveSelf);
@@ -130,13 +130,13 @@ public sealed class BombEffectTests
     }
 
     /// <summary>Answers and shoots at falling bombs, leading them, until a missile strikes one; that bomb.</summary>
-    private static BombScript Strike_A_Bomb(UpgradeRun run)
+    private static BombScript Strike_A_Bomb(GameRun run)
     {
         for (int tries = 0; tries < 5; tries++)
         {
             Assert.True(run.Host.RunUntil(() => Falling_Bomb(run) is not null, 15f), "no bomb fell");
             var bomb = Falling_Bomb(run)!;
-            Play.Answer(run.Host);
+            run.Answer();
             var p = bomb.Transform.Position;
             float flight = Vector3.Distance(p, BulletScript.Pool_Position) / BulletScript.Launch_Impulse;
             run.Host.TapWorld(new Vector3(p.X, 1, p.Z + bomb.speed * flight));
@@ -146,7 +146,7 @@ public sealed class BombEffectTests
         throw new InvalidOperationException("No missile struck a bomb.");
     }
 
-    private static BombScript? Falling_Bomb(UpgradeRun run)
+    private static BombScript? Falling_Bomb(GameRun run)
     {
         foreach (var b in run.Spawn.bomb_list)
         {

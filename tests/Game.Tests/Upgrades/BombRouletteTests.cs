@@ -14,7 +14,7 @@ public sealed class BombRouletteTests
         _ => gm.remove_enemy_rate,
     };
 
-    private static int[] Shown(UpgradeRun run)
+    private static int[] Shown(GameRun run)
     {
         var shown = new int[4];
         for (int i = 0; i < 4; i++)
@@ -31,7 +31,7 @@ public sealed class BombRouletteTests
     [Fact]
     public void The_four_rate_labels_are_named_after_the_rates_they_show()
     {
-        using var run = UpgradeRun.Title();
+        using var run = GameRun.Title();
         var names = new List<string>();
         for (int i = 0; i < 4; i++)
             names.Add(run.Ui.bombs_rate_text_list[i].GameObject.Name);
@@ -41,7 +41,7 @@ public sealed class BombRouletteTests
     [Fact]
     public void Every_roll_adds_up_to_100_with_the_first_from_1_to_29_and_the_last_never_0()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Open_Stats();
         var firsts = new HashSet<int>();
         int lastMin = int.MaxValue;
@@ -64,7 +64,7 @@ public sealed class BombRouletteTests
     [Fact]
     public void The_rates_on_the_panel_are_in_force_at_the_title_and_after_the_return_to_it()
     {
-        using var run = UpgradeRun.Title();
+        using var run = GameRun.Title();
         Assert.Equal(100, Shown(run).Sum());
 
         run.Start_Normal_Run();
@@ -76,22 +76,22 @@ public sealed class BombRouletteTests
     [Fact]
     public void A_roll_in_a_run_clicks_but_the_rolls_outside_a_run_are_silent()
     {
-        using var run = UpgradeRun.Title();
-        Assert.Equal(0, run.Count_Sounds(run.Button_Clip));
+        using var run = GameRun.Title();
+        Assert.Equal(0, run.Clip_Count(run.Button_Clip));
 
         run.Start_Normal_Run();
         run.Level_Up();
         run.Open_Stats();
-        int before = run.Count_Sounds(run.Button_Clip);
+        int before = run.Clip_Count(run.Button_Clip);
         run.Host.Click(run.Find("Bombs_Roll"));
-        Assert.Equal(before + 1, run.Count_Sounds(run.Button_Clip));
+        Assert.Equal(before + 1, run.Clip_Count(run.Button_Clip));
         run.Close_Stats();
 
         // The home button clicks once; its roll of new rates adds nothing.
         var shownBefore = Shown(run);
-        before = run.Count_Sounds(run.Button_Clip);
+        before = run.Clip_Count(run.Button_Clip);
         run.Go_Home();
-        Assert.Equal(before + 1, run.Count_Sounds(run.Button_Clip));
+        Assert.Equal(before + 1, run.Clip_Count(run.Button_Clip));
         Assert.NotEqual(shownBefore, Shown(run));
     }
 }

@@ -5,7 +5,7 @@ namespace OrbitMath.Game.Tests.Upgrades;
 public sealed class BombTests
 {
     /// <summary>Runs the game for a while, counting the bombs that start to fall and the most falling at once.</summary>
-    private static (int Drops, int MostFalling, List<double> DropTimes) Watch_Bombs(UpgradeRun run, float seconds)
+    private static (int Drops, int MostFalling, List<double> DropTimes) Watch_Bombs(GameRun run, float seconds)
     {
         var was = new bool[run.Spawn.bomb_list.Count];
         for (int i = 0; i < was.Length; i++)
@@ -34,7 +34,7 @@ public sealed class BombTests
     [Fact]
     public void Bombs_fall_only_while_four_or_more_enemies_are_on_the_field()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Put_Enemies(3);
         Assert.Equal(0, Watch_Bombs(run, 40f).Drops);
 
@@ -49,7 +49,7 @@ public sealed class BombTests
     [Fact]
     public void Never_more_than_two_bombs_fall_at_once()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Put_Enemies(8);
         var watched = Watch_Bombs(run, 200f);
 
@@ -61,7 +61,7 @@ public sealed class BombTests
     [Fact]
     public void With_two_bombs_falling_a_due_drop_is_skipped_and_with_one_the_next_comes()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Put_Enemies(6);
         Assert.True(run.Host.RunUntil(() => run.Active_Bombs() == 2, 30f));
         // Two bombs that hang in the field.
@@ -82,7 +82,7 @@ public sealed class BombTests
     [Fact]
     public void A_bomb_falls_from_the_far_side_and_vanishes_past_the_planets_edge_with_a_puff()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Put_Enemies(4);
         Assert.True(run.Host.RunUntil(() => run.Active_Bombs() == 1, 13f));
         var bomb = run.Spawn.bomb_list[0];
@@ -119,7 +119,7 @@ public sealed class BombTests
     [InlineData(3)]
     public void A_dropped_bomb_takes_its_kind_a_tenth_of_a_second_later_and_shows_only_that_model(int kind)
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var gm = run.Gm;
         // Rates that always pass (99) or never do (-1) pick the kind.
         gm.bomb_rate = kind == 0 ? 99 : -1;
@@ -145,7 +145,7 @@ public sealed class BombTests
     [Fact]
     public void A_drop_already_waited_for_comes_in_a_boss_fight_but_no_other_until_it_ends()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Put_Enemies(5);
         run.Host.RunSeconds(0.3f);
         GameManager.battle_state = Battle_State.boss;
@@ -161,7 +161,7 @@ public sealed class BombTests
     [Fact]
     public void The_return_to_the_title_parks_every_bomb()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Put_Enemies(6);
         Assert.True(run.Host.RunUntil(() => run.Active_Bombs() == 1, 13f));
 
@@ -173,7 +173,7 @@ public sealed class BombTests
     [Fact]
     public void A_remove_bomb_takes_one_enemy_off_the_field_where_it_stands()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var enemies = run.Put_Enemies(new Vector3(-4, 1, 5), new Vector3(0, 1, 3), new Vector3(4, 1, 6));
         int scoreBefore = run.Ui.total_score;
 
@@ -191,7 +191,7 @@ public sealed class BombTests
     [Fact]
     public void A_remove_bomb_with_one_enemy_removes_it_and_with_none_does_nothing()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var only = run.Put_Enemies(new Vector3(1, 1, 2))[0];
         run.Spawn.Random_Enemy_Remove();
         Assert.False(only.GameObject.ActiveSelf);

@@ -7,10 +7,10 @@ public sealed class BonusTests
 {
     private sealed record Flight(double Shown, double Gone, Vector2 From, Vector2 To, List<Vector2> Path);
 
-    private static Label Reward(UpgradeRun run) => run.Ui.bonus.GetChild(0).GameObject.GetComponent<Label>()!;
+    private static Label Reward(GameRun run) => run.Ui.bonus.GetChild(0).GameObject.GetComponent<Label>()!;
 
     /// <summary>Runs the game, recording every flight of the bonus target from its appearance to its vanishing.</summary>
-    private static List<Flight> Watch_Flights(UpgradeRun run, float seconds)
+    private static List<Flight> Watch_Flights(GameRun run, float seconds)
     {
         var flights = new List<Flight>();
         var bonus = run.Ui.bonus;
@@ -43,7 +43,7 @@ public sealed class BonusTests
     [Fact]
     public void The_first_target_comes_ten_seconds_into_the_run_and_untouched_crosses_and_pays_nothing()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         double started = run.Time;
         var flights = Watch_Flights(run, 40f);
 
@@ -66,7 +66,7 @@ public sealed class BonusTests
     [Fact]
     public void Targets_come_from_all_four_corners_and_fly_straight()
     {
-        using var run = UpgradeRun.Playing(seed: 3);
+        using var run = GameRun.Upgrading(seed: 3);
         var flights = Watch_Flights(run, 300f);
 
         Assert.Equal(4, flights.Select(f => f.From).Distinct().Count());
@@ -85,7 +85,7 @@ public sealed class BonusTests
     [Fact]
     public void A_touched_target_stops_pays_two_to_five_points_once_and_vanishes_a_second_later()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var bonus = run.Ui.bonus;
         // Fly until the target is well on screen.
         Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf && MathF.Abs(bonus.AnchoredPosition.X) < 300, 16f));
@@ -118,7 +118,7 @@ public sealed class BonusTests
     [Fact]
     public void The_return_to_the_title_ends_the_flights_and_a_new_run_waits_ten_seconds_again()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         Assert.True(run.Host.RunUntil(() => run.Ui.bonus.GameObject.ActiveSelf, 11f));
         run.Go_Home();
         Assert.False(run.Ui.bonus.GameObject.ActiveSelf);
@@ -135,7 +135,7 @@ public sealed class BonusTests
     [Fact]
     public void A_touch_before_the_flight_starts_still_pays_and_the_target_never_moves()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var bonus = run.Ui.bonus;
         Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf, 11f));
         var placed = bonus.AnchoredPosition;
@@ -153,7 +153,7 @@ public sealed class BonusTests
     [Fact]
     public void A_target_in_flight_at_game_over_finishes_its_crossing_and_the_retry_waits_ten_seconds()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var bonus = run.Ui.bonus;
         Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf, 11f));
         run.Host.RunSeconds(0.5f);

@@ -19,7 +19,7 @@ public sealed class StatUpgradeTests
         string maxCri, string minCriDamage, string maxCriDamage, string minTurretDamage, string maxTurretDamage, string minSpeed,
         string maxSpeed, string minHp, string maxHp, string minRecovery, string maxRecovery)
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Gm.phase = phase;
         run.Open_Stats();
         var ui = run.Ui;
@@ -44,7 +44,7 @@ public sealed class StatUpgradeTests
     [InlineData(10)]
     public void Rerolls_draw_from_the_ranges_of_the_phase_and_show_what_they_drew(int p)
     {
-        using var run = UpgradeRun.Playing(seed: (ulong)(11 + p));
+        using var run = GameRun.Upgrading(seed: (ulong)(11 + p));
         run.Gm.phase = p;
         run.Open_Stats();
         var gm = run.Gm;
@@ -118,7 +118,7 @@ public sealed class StatUpgradeTests
     [InlineData("Bombs_Roll")]
     public void Each_upgrade_button_can_be_pressed_once_per_level_up(string button)
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Gm.phase = 10;
         run.Open_Stats();
         string before = Snapshot(run);
@@ -133,19 +133,19 @@ public sealed class StatUpgradeTests
         string rolled = Snapshot(run);
         Assert.NotEqual(before, rolled);
         Assert.False(run.Button(button).Interactable);
-        int sounds = run.Count_Sounds(run.Button_Clip);
+        int sounds = run.Clip_Count(run.Button_Clip);
 
         run.Host.Click(run.Find(button));
         Assert.Equal(rolled, Snapshot(run));
-        Assert.Equal(sounds, run.Count_Sounds(run.Button_Clip));
+        Assert.Equal(sounds, run.Clip_Count(run.Button_Clip));
 
         run.Level_Up();
         run.Host.Click(run.Find(button));
         Assert.NotEqual(rolled, Snapshot(run));
-        Assert.Equal(sounds + 1, run.Count_Sounds(run.Button_Clip));
+        Assert.Equal(sounds + 1, run.Clip_Count(run.Button_Clip));
     }
 
-    private static string Snapshot(UpgradeRun run)
+    private static string Snapshot(GameRun run)
     {
         var g = run.Gm;
         return string.Join('|', g.bullet_damage, g.bullet_cri_rate, g.bullet_cri_damage, g.bullet_pierce_rate, g.bullet_knockback_rate,
@@ -156,7 +156,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void Level_ups_from_the_second_on_open_all_four_upgrade_buttons()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var buttons = run.Ui.status_button_list;
         run.Ui.Exp_Update(run.Ui.max_experience);
         Assert.Equal(1, run.Gm.player_level);
@@ -173,7 +173,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void A_barrier_upgrade_gives_the_barrier_its_new_maximum_and_heals_it()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var barrier = BarrierScript.Inst!;
         barrier.current_hp = 40;
         run.Gm.phase = 8;
@@ -191,7 +191,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void The_panel_slides_in_then_pauses_and_closing_runs_the_game_before_it_slides_out()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var ui = run.Ui;
         var clock = run.Host.Clock;
         string slide = SoundManager.Instance!.ui_stat_slide_Clip!.Name;
@@ -199,7 +199,7 @@ public sealed class StatUpgradeTests
         run.Host.Click(ui.stat_moving_btn.GameObject);
         Assert.True(ui.is_stats_open);
         Assert.False(ui.question_number_pad.ActiveSelf);
-        Assert.Equal(1, run.Count_Sounds(slide));
+        Assert.Equal(1, run.Clip_Count(slide));
 
         // Half-way the game still runs.
         run.Host.RunSeconds(0.25f);
@@ -218,7 +218,7 @@ public sealed class StatUpgradeTests
         Assert.Equal(1f, clock.TimeScale);
         Assert.False(ui.is_stats_open);
         Assert.True(ui.question_number_pad.ActiveSelf);
-        Assert.Equal(2, run.Count_Sounds(slide));
+        Assert.Equal(2, run.Clip_Count(slide));
         run.Host.RunSeconds(0.6f);
         Assert.Equal(900f, ui.stats.AnchoredPosition.X);
         Assert.Equal(-85f, ui.stat_moving_btn.AnchoredPosition.Y);
@@ -228,7 +228,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void Closing_during_the_slide_in_leaves_the_game_running()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Host.Click(run.Ui.stat_moving_btn.GameObject);
         run.Host.RunSeconds(0.2f);
         run.Host.Click(run.Ui.stat_moving_btn.GameObject);
@@ -242,7 +242,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void The_explanation_opens_from_the_panel_and_closes_with_it()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var ui = run.Ui;
         run.Open_Stats();
         Assert.False(ui.status_explain_panel.ActiveSelf);
@@ -266,7 +266,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void The_stats_button_does_nothing_while_the_tutorial_is_open()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Host.Click(run.Find("Tutorial_Button"));
         Assert.True(run.Ui.is_tuto_open);
 
@@ -279,7 +279,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void A_later_phase_refreshes_the_ranges_but_keeps_the_values_of_the_last_reroll()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Gm.phase = 1;
         run.Level_Up();
         run.Open_Stats();
@@ -298,7 +298,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void Only_the_first_turret_upgrade_of_a_run_brings_the_turret_button_up()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var ui = run.Ui;
         Assert.Equal(-810f, ui.spawn_turret_btn_rect.AnchoredPosition.Y);
         Assert.False(ui.spawn_turret_btn.Interactable);
@@ -324,7 +324,7 @@ public sealed class StatUpgradeTests
     [Fact]
     public void The_return_to_the_title_puts_the_level_one_values_back_on_the_panel()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         run.Gm.phase = 5;
         run.Level_Up();
         run.Open_Stats();

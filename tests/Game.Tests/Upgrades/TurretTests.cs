@@ -6,7 +6,7 @@ namespace OrbitMath.Game.Tests.Upgrades;
 public sealed class TurretTests
 {
     /// <summary>A turret upgrade taken from the panel, with the number, interval and recharge it is taken to have drawn.</summary>
-    private static void Turret_Upgrade(UpgradeRun run, int number, float interval = 2f, int coolTime = 10)
+    private static void Turret_Upgrade(GameRun run, int number, float interval = 2f, int coolTime = 10)
     {
         run.Level_Up();
         run.Open_Stats();
@@ -17,16 +17,16 @@ public sealed class TurretTests
         run.Gm.turret_cool_time = coolTime;
     }
 
-    private static Vector3 Turret_Position(UpgradeRun run, int i) => run.Spawn.mini_turret_list[i].Transform.Position;
+    private static Vector3 Turret_Position(GameRun run, int i) => run.Spawn.mini_turret_list[i].Transform.Position;
 
-    private static Animator Anim(UpgradeRun run, int i) => run.Spawn.mini_turret_list[i].GameObject.GetComponent<Animator>()!;
+    private static Animator Anim(GameRun run, int i) => run.Spawn.mini_turret_list[i].GameObject.GetComponent<Animator>()!;
 
-    private static Label Turret_Label(UpgradeRun run) => run.Ui.spawn_turret_btn.Transform.GetChild(0).GameObject.GetComponent<Label>()!;
+    private static Label Turret_Label(GameRun run) => run.Ui.spawn_turret_btn.Transform.GetChild(0).GameObject.GetComponent<Label>()!;
 
     [Fact]
     public void The_scene_has_six_turrets_in_switch_on_order_each_with_its_raise_and_its_muzzle()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         var turrets = run.Spawn.mini_turret_list;
         Assert.True(turrets.Count >= 6);
         for (int i = 0; i < turrets.Count; i++)
@@ -50,7 +50,7 @@ public sealed class TurretTests
     [InlineData("behind", 0f, false)]
     public void A_turret_reaches_ten_units_to_either_side_and_thirty_ahead(string where, float gap, bool reached)
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         Turret_Upgrade(run, number: 1);
         var turret = Turret_Position(run, 0);
         float r = run.Enemy_Hit_Radius();
@@ -64,10 +64,10 @@ public sealed class TurretTests
             _ => new Vector3(turret.X, 1, turret.Z + 10),
         };
         var enemy = run.Put_Enemies(place)[0];
-        int before = run.Count_Sounds(run.Turret_Shot_Clip);
+        int before = run.Clip_Count(run.Turret_Shot_Clip);
 
         run.Host.Click(run.Ui.spawn_turret_btn.GameObject);
-        bool shot = run.Host.RunUntil(() => run.Count_Sounds(run.Turret_Shot_Clip, before) > 0, 3.5f);
+        bool shot = run.Host.RunUntil(() => run.Clip_Count(run.Turret_Shot_Clip, before) > 0, 3.5f);
 
         Assert.Equal(reached, shot);
         var spark = run.Spawn.spark_effect_list[0];
@@ -85,15 +85,15 @@ public sealed class TurretTests
     [Fact]
     public void A_turret_shot_takes_the_turret_damage_and_a_kill_by_it_pays_like_a_missile_kill()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         Turret_Upgrade(run, number: 1, interval: 0.6f);
         run.Gm.mini_turret_damage = 7.5f;
         var turret = Turret_Position(run, 0);
         var enemy = run.Put_Enemies(new Vector3(turret.X, 1, turret.Z + 12))[0];
-        int shots = run.Count_Sounds(run.Turret_Shot_Clip);
+        int shots = run.Clip_Count(run.Turret_Shot_Clip);
 
         run.Host.Click(run.Ui.spawn_turret_btn.GameObject);
-        Assert.True(run.Host.RunUntil(() => run.Count_Sounds(run.Turret_Shot_Clip) > shots, 2f));
+        Assert.True(run.Host.RunUntil(() => run.Clip_Count(run.Turret_Shot_Clip) > shots, 2f));
         Assert.Equal(enemy.max_hp - 7.5f, enemy.current_hp);
         // A surviving enemy is not pushed back by a turret.
         Assert.Equal(turret.Z + 12, enemy.Transform.Position.Z);
@@ -111,10 +111,10 @@ public sealed class TurretTests
     [Fact]
     public void Turrets_shoot_one_interval_after_their_start_up_then_every_interval_each()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         Turret_Upgrade(run, number: 2, interval: 2f);
         run.Put_Enemies(new Vector3(-6, 1, 0));
-        int seen = run.Count_Sounds(run.Turret_Shot_Clip);
+        int seen = run.Clip_Count(run.Turret_Shot_Clip);
 
         run.Host.Click(run.Ui.spawn_turret_btn.GameObject);
         double pressed = run.Time;
@@ -122,7 +122,7 @@ public sealed class TurretTests
         while (run.Time < pressed + 10.5)
         {
             run.Host.Step();
-            int now = run.Count_Sounds(run.Turret_Shot_Clip);
+            int now = run.Clip_Count(run.Turret_Shot_Clip);
             if (now > seen)
                 volleys.Add((run.Time, now - seen));
             seen = now;
@@ -139,7 +139,7 @@ public sealed class TurretTests
     [Fact]
     public void The_button_switches_the_first_turrets_on_for_eleven_seconds()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         Turret_Upgrade(run, number: 3);
         var turrets = run.Spawn.mini_turret_list;
 
@@ -173,7 +173,7 @@ public sealed class TurretTests
     [InlineData(15)]
     public void After_the_on_phase_the_button_counts_its_recharge_down_then_rises(int coolTime)
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         Turret_Upgrade(run, number: 1, coolTime: coolTime);
         var label = Turret_Label(run);
 
@@ -206,7 +206,7 @@ public sealed class TurretTests
     [Fact]
     public void Pressing_the_turret_button_while_the_stats_panel_is_open_does_nothing()
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         Turret_Upgrade(run, number: 2);
         run.Open_Stats();
 
@@ -226,7 +226,7 @@ public sealed class TurretTests
     [InlineData(15f)]
     public void No_turret_and_no_button_cycle_outlives_the_return_to_the_title(float secondsAfterPress)
     {
-        using var run = UpgradeRun.Playing();
+        using var run = GameRun.Upgrading();
         Turret_Upgrade(run, number: 4);
         run.Host.Click(run.Ui.spawn_turret_btn.GameObject);
         run.Host.RunSeconds(secondsAfterPress);

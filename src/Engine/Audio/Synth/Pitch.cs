@@ -15,9 +15,23 @@ public static class Pitch
     public static bool TryParse(ReadOnlySpan<char> name, out int note)
     {
         note = 0;
-        if (name.Length < 2)
+        if (name.Length < 2 || !TryParseLetter(name, out int semitone, out int i))
             return false;
-        int semitone = char.ToUpperInvariant(name[0]) switch
+        if (!int.TryParse(name[i..], System.Globalization.NumberStyles.AllowLeadingSign,
+                System.Globalization.CultureInfo.InvariantCulture, out int octave) || octave < -1 || octave > 9)
+            return false;
+        note = (octave + 1) * 12 + semitone;
+        return note is >= 0 and <= 127;
+    }
+
+    /// <summary>
+    /// The note letter at the start of <paramref name="name"/> with an optional '#' or 'b': its semitone above C
+    /// (-1 for "Cb", 12 for "B#") and how many characters it took.
+    /// </summary>
+    public static bool TryParseLetter(ReadOnlySpan<char> name, out int semitone, out int length)
+    {
+        length = 0;
+        semitone = name.IsEmpty ? -1 : char.ToUpperInvariant(name[0]) switch
         {
             'C' => 0,
             'D' => 2,
@@ -30,22 +44,17 @@ public static class Pitch
         };
         if (semitone < 0)
             return false;
-        int i = 1;
-        if (name[i] == '#')
+        length = 1;
+        if (name.Length > 1 && name[1] == '#')
         {
             semitone++;
-            i++;
+            length = 2;
         }
-        else if (name[i] == 'b')
+        else if (name.Length > 1 && name[1] == 'b')
         {
             semitone--;
-            i++;
+            length = 2;
         }
-
-        if (!int.TryParse(name[i..], System.Globalization.NumberStyles.AllowLeadingSign,
-                System.Globalization.CultureInfo.InvariantCulture, out int octave) || octave < -1 || octave > 9)
-            return false;
-        note = (octave + 1) * 12 + semitone;
-        return note is >= 0 and <= 127;
+        return true;
     }
 }

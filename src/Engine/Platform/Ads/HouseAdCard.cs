@@ -21,16 +21,15 @@ internal sealed class HouseAdCard : Component, IRunsWhileSuspended
         root.RectTransform!.Stretch();
         var backdrop = root.AddComponent<Image>();
         backdrop.Shape = ImageShape.Rectangle;
-        backdrop.Color = HouseAdWidgets.Night.WithAlpha(0.97f);
+        backdrop.Color = HouseAdColors.Night.WithAlpha(0.97f);
 
-        var panel = HouseAdWidgets.Box(world, "Card", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
-            new Vector2(PanelWidth, PanelHeight), HouseAdWidgets.Panel, ImageShape.RoundedRectangle, 56f);
+        var panel = UiKit.Image(world, "Card", root.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero,
+            new Vector2(PanelWidth, PanelHeight), HouseAdColors.Panel, ImageShape.RoundedRectangle, 56f);
         panel.BorderWidth = 8f;
-        panel.BorderColor = HouseAdWidgets.Cyan;
-        HouseAdWidgets.Text(world, "Caption", panel.Transform, new Vector2(0, 1), new Vector2(56, -48), new Vector2(500, 50),
-            "Advertisement", 36f, HouseAdWidgets.Mist, TextAlignment.Left);
-        close = HouseAdWidgets.RoundButton(world, "Close", panel.Transform, new Vector2(1, 1), new Vector2(-36, -36),
-            new Vector2(120, 120), "×", 84f, HouseAdWidgets.Coral, Color.White);
+        panel.BorderColor = HouseAdColors.Cyan;
+        UiKit.Text(world, "Caption", panel.Transform, "Advertisement", 36f, new Vector2(0, 1), new Vector2(56, -48), new Vector2(500, 50), TextAlignment.Left, color: HouseAdColors.Mist);
+        close = UiKit.RoundButton(world, "Close", panel.Transform, new Vector2(1, 1), new Vector2(-36, -36),
+            new Vector2(120, 120), "×", 84f, HouseAdColors.Coral, Color.White);
 
         var card = root.AddComponent<HouseAdCard>();
         card._ad = ad;
@@ -45,21 +44,19 @@ internal sealed class HouseAdCard : Component, IRunsWhileSuspended
         if (text.Length == 0)
             return null;
         var w = World;
-        var disc = HouseAdWidgets.Box(w, "Badge", _panel, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(340, 340),
+        var disc = UiKit.Image(w, "Badge", _panel, new Vector2(0.5f, 0.72f), Vector2.Zero, new Vector2(340, 340),
             fill, ImageShape.Circle);
         disc.BorderWidth = 10f;
         disc.BorderColor = Color.White;
         disc.RaycastTarget = false;
-        return HouseAdWidgets.Text(w, "Text", disc.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 340),
-            text, fontSize, ink);
+        return UiKit.Text(w, "Text", disc.Transform, text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 340), color: ink);
     }
 
     public Label Title(string text)
     {
-        var label = HouseAdWidgets.Text(World, "Title", _panel, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(840, 130),
-            text, 92f, HouseAdWidgets.Gold);
+        var label = UiKit.Text(World, "Title", _panel, text, 92f, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(840, 130), color: HouseAdColors.Gold);
         label.OutlineWidth = 0.08f;
-        label.OutlineColor = HouseAdWidgets.Night;
+        label.OutlineColor = HouseAdColors.Night;
         return label;
     }
 
@@ -67,8 +64,7 @@ internal sealed class HouseAdCard : Component, IRunsWhileSuspended
     {
         for (int i = 0; i < lines.Count; i++)
         {
-            HouseAdWidgets.Text(World, "Line " + (i + 1), _panel, new Vector2(0.5f, 0.45f), new Vector2(0, _nextLineY),
-                new Vector2(840, 70), lines[i], 52f, Color.White);
+            UiKit.Text(World, "Line " + (i + 1), _panel, lines[i], 52f, new Vector2(0.5f, 0.45f), new Vector2(0, _nextLineY), new Vector2(840, 70), color: Color.White);
             _nextLineY -= 74f;
         }
     }
@@ -76,15 +72,14 @@ internal sealed class HouseAdCard : Component, IRunsWhileSuspended
     public Label Status(string text, Color color)
     {
         _nextLineY -= 30f;
-        var label = HouseAdWidgets.Text(World, "Status", _panel, new Vector2(0.5f, 0.45f), new Vector2(0, _nextLineY),
-            new Vector2(840, 70), text, 56f, color);
+        var label = UiKit.Text(World, "Status", _panel, text, 56f, new Vector2(0.5f, 0.45f), new Vector2(0, _nextLineY), new Vector2(840, 70), color: color);
         _nextLineY -= 80f;
         return label;
     }
 
     public Button BottomButton(string caption, Color color) =>
-        HouseAdWidgets.RoundButton(World, "Continue", _panel, new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(560, 150),
-            caption, 64f, color, HouseAdWidgets.Night);
+        UiKit.RoundButton(World, "Continue", _panel, new Vector2(0.5f, 0), new Vector2(0, 64), new Vector2(560, 150),
+            caption, 64f, color, HouseAdColors.Night);
 
     protected internal override void Update()
     {

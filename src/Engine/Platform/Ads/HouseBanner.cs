@@ -37,24 +37,22 @@ public sealed class HouseBanner : HouseAd
         _view = world.CreateUiObject("Banner " + AdUnitId, Client.BannerLayer.Transform);
         _view.RectTransform!.Place(new Vector2(0, edge.Y), new Vector2(1, edge.Y), edge, Vector2.Zero, new Vector2(0, h));
         var back = _view.AddComponent<Image>();
-        back.Color = HouseAdWidgets.Night;
+        back.Color = HouseAdColors.Night;
         back.Shape = ImageShape.Rectangle;
         var button = _view.AddComponent<Button>();
-        button.NormalColor = HouseAdWidgets.Night;
+        button.NormalColor = HouseAdColors.Night;
         button.Clicked += OnTapped;
 
-        var rim = HouseAdWidgets.Box(world, "Rim", _view.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero,
-            HouseAdWidgets.Cyan, ImageShape.Rectangle);
+        var rim = UiKit.Image(world, "Rim", _view.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero,
+            HouseAdColors.Cyan, ImageShape.Rectangle);
         float rimY = bottom ? 1f : 0f;
         rim.GameObject.RectTransform!.Place(new Vector2(0, rimY), new Vector2(1, rimY), new Vector2(0.5f, rimY), Vector2.Zero, new Vector2(0, 6f));
         rim.RaycastTarget = false;
-        var tag = HouseAdWidgets.Box(world, "Ad Tag", _view.Transform, new Vector2(0, 0.5f), new Vector2(28, 0),
-            new Vector2(90, 56), HouseAdWidgets.Gold, ImageShape.RoundedRectangle, 16f);
+        var tag = UiKit.Image(world, "Ad Tag", _view.Transform, new Vector2(0, 0.5f), new Vector2(28, 0),
+            new Vector2(90, 56), HouseAdColors.Gold, ImageShape.RoundedRectangle, 16f);
         tag.RaycastTarget = false;
-        HouseAdWidgets.Text(world, "Text", tag.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 56),
-            "AD", 34f, HouseAdWidgets.Night);
-        var text = HouseAdWidgets.Text(world, "Message", _view.Transform, new Vector2(0, 0.5f), new Vector2(144, 0),
-            new Vector2(RectTransform.CanvasWidth - 144 - 28, h - 20), "", 42f, Color.White, TextAlignment.Left);
+        UiKit.Text(world, "Text", tag.Transform, "AD", 34f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 56), color: HouseAdColors.Night);
+        var text = UiKit.Text(world, "Message", _view.Transform, "", 42f, new Vector2(0, 0.5f), new Vector2(144, 0), new Vector2(RectTransform.CanvasWidth - 144 - 28, h - 20), TextAlignment.Left, color: Color.White);
         var view = _view.AddComponent<HouseBannerView>();
         view.Setup(text, Client.Options.BannerMessages, Client.Options.BannerRotationSeconds);
     }

@@ -12,7 +12,7 @@ public sealed class HouseInterstitial : HouseFullScreenAd
     internal override void BuildContent(HouseAdCard card)
     {
         var o = Client.Options;
-        card.Badge(o.InterstitialBadge, HouseAdWidgets.Gold, HouseAdWidgets.Night, 120f);
+        card.Badge(o.InterstitialBadge, HouseAdColors.Gold, HouseAdColors.Night, 120f);
         card.Title(o.InterstitialTitle);
         card.Lines(o.InterstitialLines);
     }

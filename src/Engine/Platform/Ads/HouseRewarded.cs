@@ -34,11 +34,11 @@ public sealed class HouseRewarded : HouseFullScreenAd
         RewardEarned = false;
         _left = Math.Max(0, o.RewardSeconds);
         _shownNumber = (int)MathF.Ceiling(_left);
-        _count = card.Badge(NumberText(_shownNumber), HouseAdWidgets.Mint, HouseAdWidgets.Night, 190f);
+        _count = card.Badge(NumberText(_shownNumber), HouseAdColors.Mint, HouseAdColors.Night, 190f);
         card.Title(o.RewardedTitle);
         card.Lines(o.RewardedLines);
-        _status = card.Status("Reward in a moment...", HouseAdWidgets.Mist);
-        _continue = card.BottomButton("CONTINUE", HouseAdWidgets.Mint);
+        _status = card.Status("Reward in a moment...", HouseAdColors.Mist);
+        _continue = card.BottomButton("CONTINUE", HouseAdColors.Mint);
         _continue.Clicked += Close;
         _continue.GameObject.SetActive(false);
     }
@@ -60,7 +60,7 @@ public sealed class HouseRewarded : HouseFullScreenAd
         if (_status is not null)
         {
             _status.Text = "Reward earned!";
-            _status.Color = HouseAdWidgets.Mint;
+            _status.Color = HouseAdColors.Mint;
         }
         _continue?.GameObject.SetActive(true);
         var o = Client.Options;

@@ -117,7 +117,7 @@ public sealed class LocalGameServices
             completed?.Invoke(false);
             return;
         }
-        var now = Options.Clock.GetUtcNow();
+        var now = (Options.Clock ?? _world.WallClock).GetUtcNow();
         if (_runEntries.TryGetValue(leaderboardId, out var run) && score >= run.Score)
         {
             if (score > run.Score)

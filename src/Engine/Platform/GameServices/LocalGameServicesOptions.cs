@@ -12,6 +12,6 @@ public sealed class LocalGameServicesOptions
     /// <summary>Real seconds between a change and its write, so a run of quick reports costs one write.</summary>
     public float SaveDelaySeconds { get; init; } = 1f;
 
-    /// <summary>Where the dates of scores come from (the wall clock; never game time).</summary>
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>Where the dates of scores come from (the wall clock; never game time); the world's wall clock when null.</summary>
+    public TimeProvider? Clock { get; init; }
 }

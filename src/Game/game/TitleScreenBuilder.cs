@@ -6,9 +6,10 @@ namespace OrbitMath.Game;
 /// <summary>The title screen (ui_main 0) and the panels that open over it: game over, skins, options, quit.</summary>
 internal static class TitleScreenBuilder
 {
-    public static void Build_Main_Screen(World w, Transform uiMain, UiManager ui)
+    public static TitleScreen Build_Main_Screen(World w, Transform uiMain, UiManager ui)
     {
-        var main = UiKit.Group(w, "Main_Screen", uiMain).Transform;
+        var mainGo = UiKit.Group(w, "Main_Screen", uiMain);
+        var main = mainGo.Transform;
 
         // main_screen 0 > 0 holds the three start buttons; index 0 practice, 1 normal, 2 hard. Normal shows first.
         var startArea = UiKit.Group(w, "Start_Area", main).Transform;
@@ -27,7 +28,8 @@ internal static class TitleScreenBuilder
             UiKit.Bottom, new Vector2(0, 850), new Vector2(1000, 60), color: UiKit.DimText);
 
         // main_screen 1: the menu row.
-        var menu = UiKit.Group(w, "Ui_Parent", main).Transform;
+        var menuGo = UiKit.Group(w, "Ui_Parent", main);
+        var menu = menuGo.Transform;
         UiKit.Button(w, "Option_Button", menu, "OPTIONS", 46, UiKit.Bottom, new Vector2(-350, 300), new Vector2(300, 110), UiKit.KeyColor, ui.Ready_Opt_Credit_Switch);
         UiKit.Button(w, "Skin_Button", menu, "SKINS", 46, UiKit.Bottom, new Vector2(0, 300), new Vector2(300, 110), UiKit.KeyColor, ui.Ready_Skin_Switch);
         UiKit.Button(w, "Leaderboard_Button", menu, "SCORES", 46, UiKit.Bottom, new Vector2(350, 300), new Vector2(300, 110), UiKit.KeyColor,
@@ -42,29 +44,32 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
         UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 46, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
         ui.progress_screen = ProgressScreenBuilder.Build(w, main, menu, ui);
+        return new TitleScreen(mainGo, [practice, normal, hard], menuGo, titleGo.RectTransform!);
     }
 
-    public static void Build_Game_Over(World w, Transform uiMain, UiManager ui)
+    public static GameOverPanel Build_Game_Over(World w, Transform uiMain, UiManager ui)
     {
         var panel = UiKit.Panel(w, "Game_Over", uiMain, UiKit.Center, new Vector2(0, 80), new Vector2(880, 1100), UiKit.PanelColor);
         panel.SetActive(false);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "GAME OVER", 110, UiKit.Top, new Vector2(0, -130), new Vector2(800, 140), color: UiKit.WarnColor);
-        ui.retry_texts[0] = Retry_Button(w, t, "Ads_Retry", "RETRY (watch an ad)", ui.Ready_Watch_Ads);
-        ui.retry_texts[1] = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry);
+        var ads = Retry_Button(w, t, "Ads_Retry", "RETRY (watch an ad)", ui.Ready_Watch_Ads, out var adsCounter);
+        var practice = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry, out var practiceCounter);
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
         UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -1010), new Vector2(800, 60), color: UiKit.DimText);
         ui.review_panel = ReviewPanelBuilder.Build(w, t, ui);
+        return new GameOverPanel(panel, ads, practice, adsCounter, practiceCounter);
     }
 
-    private static Label Retry_Button(World w, Transform panel, string name, string caption, Action onClick)
+    private static GameObject Retry_Button(World w, Transform panel, string name, string caption, Action onClick, out Label counter)
     {
-        var button = UiKit.Button(w, name, panel, caption, 48, UiKit.Top, new Vector2(0, -400), new Vector2(640, 170), UiKit.AccentColor, onClick);
-        button.Transform.GetChild(0).GameObject.RectTransform!.Place(UiKit.Top, new Vector2(0, -20), new Vector2(620, 80));
-        return UiKit.Text(w, "Counter", button.Transform, "1 / 1", 44, UiKit.Bottom, new Vector2(0, 20), new Vector2(300, 60));
+        var button = UiKit.Button(w, name, panel, caption, 48, UiKit.Top, new Vector2(0, -400), new Vector2(640, 170), UiKit.AccentColor, onClick, out var label);
+        label.Rect.Place(UiKit.Top, new Vector2(0, -20), new Vector2(620, 80));
+        counter = UiKit.Text(w, "Counter", button.Transform, "1 / 1", 44, UiKit.Bottom, new Vector2(0, 20), new Vector2(300, 60));
+        return button.GameObject;
     }
 
-    public static void Build_Skin_Panel(World w, Transform uiMain, UiManager ui)
+    public static GameObject Build_Skin_Panel(World w, Transform uiMain, UiManager ui)
     {
         var panel = UiKit.Panel(w, "Skin_Panel", uiMain, UiKit.Center, new Vector2(0, 200), new Vector2(900, 900), UiKit.PanelColor);
         panel.SetActive(false);
@@ -74,9 +79,10 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Body2", t, "sky-blue finish for now.", 44, UiKit.Top, new Vector2(0, -370), new Vector2(840, 70));
         UiKit.Text(w, "Body3", t, "New looks are on their way!", 44, UiKit.Top, new Vector2(0, -470), new Vector2(840, 70), color: UiKit.DimText);
         UiKit.Button(w, "Close", t, "CLOSE", 52, UiKit.Bottom, new Vector2(0, 90), new Vector2(420, 120), UiKit.ButtonColor, ui.Ready_Skin_Switch);
+        return panel;
     }
 
-    public static void Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
+    public static GameObject Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
     {
         var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -120), new Vector2(940, 1000), UiKit.PanelColor);
         panel.SetActive(false);
@@ -94,9 +100,10 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 34, UiKit.Top, new Vector2(0, -630), new Vector2(880, 60), color: UiKit.DimText);
         UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -760), new Vector2(620, 110), UiKit.AccentColor, ui.TunewellLink);
         UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 70), new Vector2(400, 110), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
+        return panel;
     }
 
-    public static void Build_Quit_Panel(World w, Transform uiMain, UiManager ui)
+    public static GameObject Build_Quit_Panel(World w, Transform uiMain, UiManager ui)
     {
         // A full-screen veil, so nothing behind it takes a tap while the question is up.
         var veil = UiKit.Group(w, "Quit_Panel", uiMain, active: false);
@@ -107,5 +114,6 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Question", box, "Leave OrbitMath?", 72, UiKit.Top, new Vector2(0, -130), new Vector2(800, 100));
         UiKit.Button(w, "Yes", box, "YES", 56, UiKit.Bottom, new Vector2(-200, 80), new Vector2(340, 130), UiKit.WarnColor, ui.Quit);
         UiKit.Button(w, "No", box, "NO", 56, UiKit.Bottom, new Vector2(200, 80), new Vector2(340, 130), UiKit.ButtonColor, ui.No_Quit);
+        return veil;
     }
 }

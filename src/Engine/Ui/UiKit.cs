@@ -1,10 +1,9 @@
 using System.Numerics;
-using OrbitMath.Engine;
 
-namespace OrbitMath.Game;
+namespace OrbitMath.Engine;
 
-/// <summary>Small widget factory for the scene builders: groups, panels, labels, buttons, fields and toggles.</summary>
-internal static class UiKit
+/// <summary>The one widget kit: groups, panels, images, labels, buttons, fields and toggles, in the game's default look.</summary>
+public static class UiKit
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
@@ -49,6 +48,17 @@ internal static class UiKit
         return go;
     }
 
+    /// <summary>An image at a fixed place, with its own colour and shape.</summary>
+    public static Image Image(World world, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size,
+        Color color, ImageShape shape = ImageShape.RoundedRectangle, float corner = 36f)
+    {
+        var image = Box(world, name, parent, anchor, pos, size).AddComponent<Image>();
+        image.Color = color;
+        image.Shape = shape;
+        image.CornerRadius = corner;
+        return image;
+    }
+
     public static Label Text(World world, string name, Transform parent, string text, float fontSize, Vector2 anchor,
         Vector2 pos, Vector2 size, TextAlignment alignment = TextAlignment.Center, Color? color = null)
     {
@@ -75,7 +85,12 @@ internal static class UiKit
 
     /// <summary>A button: background, caption as its first child, and the press handler.</summary>
     public static Button Button(World world, string name, Transform parent, string caption, float fontSize, Vector2 anchor,
-        Vector2 pos, Vector2 size, Color color, Action onClick)
+        Vector2 pos, Vector2 size, Color color, Action onClick) =>
+        Button(world, name, parent, caption, fontSize, anchor, pos, size, color, onClick, out _);
+
+    /// <summary>A button that also hands back its caption.</summary>
+    public static Button Button(World world, string name, Transform parent, string caption, float fontSize, Vector2 anchor,
+        Vector2 pos, Vector2 size, Color color, Action onClick, out Label captionLabel)
     {
         var go = Box(world, name, parent, anchor, pos, size);
         var image = go.AddComponent<Image>();
@@ -83,7 +98,21 @@ internal static class UiKit
         image.CornerRadius = Math.Min(size.Y * 0.3f, 40f);
         var button = go.AddComponent<Button>();
         button.Clicked += onClick;
-        Caption(world, go.Transform, caption, fontSize);
+        captionLabel = Caption(world, go.Transform, caption, fontSize);
+        return button;
+    }
+
+    /// <summary>A pill-shaped button with a light rim and a caption that fills it.</summary>
+    public static Button RoundButton(World world, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size,
+        string caption, float fontSize, Color color, Color textColor)
+    {
+        var image = Image(world, name, parent, anchor, pos, size, color, ImageShape.RoundedRectangle, size.Y * 0.5f);
+        image.BorderWidth = 6f;
+        image.BorderColor = Color.White.WithAlpha(0.85f);
+        var button = image.GameObject.AddComponent<Button>();
+        button.NormalColor = color;
+        var label = Text(world, "Text", image.Transform, caption, fontSize, Center, Vector2.Zero, size, color: textColor);
+        label.GameObject.RectTransform!.Stretch();
         return button;
     }
 

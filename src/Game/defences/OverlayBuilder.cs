@@ -8,7 +8,7 @@ internal static class OverlayBuilder
 {
     private const float LabelLift = 170f;
 
-    public static GameObject Build(World w, UiManager ui)
+    public static BattlefieldOverlay Build(World w, UiManager ui)
     {
         var root = w.CreateUiObject("Game_Main");
         root.RectTransform!.Stretch();
@@ -20,20 +20,11 @@ internal static class OverlayBuilder
         var hp = UiKit.Box(w, "Barrier_Hp", root.Transform, UiKit.Bottom, new Vector2(0, 280), new Vector2(1080, 100));
         hp.SetActive(false);
         var t = hp.Transform;
-        UiKit.Text(w, "Barrier_Hp_Text1", t, "100", 56, UiKit.Center, new Vector2(-80, LabelLift), new Vector2(150, 80), TextAlignment.Right);
+        var current = UiKit.Text(w, "Barrier_Hp_Text1", t, "100", 56, UiKit.Center, new Vector2(-80, LabelLift), new Vector2(150, 80), TextAlignment.Right);
         UiKit.Text(w, "Slash", t, "/", 56, UiKit.Center, new Vector2(0, LabelLift), new Vector2(40, 80), color: UiKit.DimText);
-        UiKit.Text(w, "Barrier_Hp_Text2", t, "100", 56, UiKit.Center, new Vector2(80, LabelLift), new Vector2(150, 80), TextAlignment.Left);
+        var max = UiKit.Text(w, "Barrier_Hp_Text2", t, "100", 56, UiKit.Center, new Vector2(80, LabelLift), new Vector2(150, 80), TextAlignment.Left);
 
-        var bonus = UiKit.Box(w, "Bonus", t, UiKit.Bottom, new Vector2(700, 1100), new Vector2(110, 110));
-        bonus.RectTransform!.Pivot = UiKit.Center;
-        var image = bonus.AddComponent<Image>();
-        image.Shape = ImageShape.Circle;
-        image.Color = Color.FromHex(0xFFD166);
-        bonus.AddComponent<BonusScript>();
-        var button = bonus.AddComponent<Button>();
-        var reward = UiKit.Caption(w, bonus.Transform, "", 56, Color.FromHex(0x2B1B00));
-        button.Clicked += () => ui.Ready_Bonus_Touch(reward);
-        bonus.SetActive(false);
-        return root;
+        var bonus = BonusBuilder.Build(w, t, ui);
+        return new BattlefieldOverlay(root, new BarrierHpDisplay(hp, current, max), bonus);
     }
 }

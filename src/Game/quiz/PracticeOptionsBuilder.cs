@@ -8,7 +8,7 @@ internal static class PracticeOptionsBuilder
 {
     public const float HiddenX = -722f;
 
-    public static void Build(World w, Transform uiMain, UiManager ui)
+    public static PracticeOptionsPanel Build(World w, Transform uiMain, UiManager ui)
     {
         // Anchored at the top-left corner by its own left edge: at X 0 it sits on screen, at -722 just off it.
         var panel = UiKit.Panel(w, "Question_Option_Rect", uiMain, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(720, 1290), UiKit.PanelColor);
@@ -51,6 +51,7 @@ internal static class PracticeOptionsBuilder
         UiKit.Text(w, "Range_Hint", t, "From the left box, below the right one.", 30,
             UiKit.Top, new Vector2(0, -880), new Vector2(680, 50), color: UiKit.DimText);
         ui.tricky_facts_switch = LearningBuilder.Build_Tricky_Switch(w, t, ui);
+        return new PracticeOptionsPanel(panel.RectTransform!, [times9, times19, plus, minus], [plus1, plus2], [minus1, minus2]);
     }
 
     private static TextField Range_Field(World w, Transform panel, string name, string placeholder, float y, float x)

@@ -3,10 +3,9 @@ using OrbitMath.Engine;
 
 namespace OrbitMath.Game;
 
-/// <summary>The stats panel (game_screen 5): a drawer on the right, off screen at X 900 and in at X 250.</summary>
+/// <summary>The stats panel (game_screen 5), a drawer on the right, and the tab that slides it (game_screen 6).</summary>
 internal static class StatsPanelBuilder
 {
-    public const float ClosedX = 900f;
     private const float Width = 650f;
     private const float Height = 1160f;
     private const float Row = 46f;
@@ -19,12 +18,12 @@ internal static class StatsPanelBuilder
     private const float MinX = 160f;
     private const float MaxX = 270f;
 
-    public static void Build(World w, Transform screen, UiManager ui)
+    public static StatsPanel Build(World w, Transform screen, UiManager ui)
     {
-        // Anchored a sixth of the way in by its own left edge: +900 puts that edge at the screen's right side.
+        // Anchored a sixth of the way in by its own left edge: the closed X puts that edge at the screen's right side.
         var go = w.CreateUiObject("Stats", screen);
         var anchor = new Vector2(1f / 6f, 1400f / 1920f);
-        go.RectTransform!.Place(anchor, anchor, new Vector2(0f, 1f), new Vector2(ClosedX, 0), new Vector2(Width, Height));
+        go.RectTransform!.Place(anchor, anchor, new Vector2(0f, 1f), new Vector2(UiManager.Stats_Closed_X, 0), new Vector2(Width, Height));
         var image = go.AddComponent<Image>();
         image.Color = UiKit.PanelColor;
         image.CornerRadius = 36f;
@@ -38,15 +37,15 @@ internal static class StatsPanelBuilder
 
         UiKit.Text(w, "Title", t, "UPGRADES", 56, UiKit.Top, new Vector2(0, -22), new Vector2(600, 66));                     // 0
         var missile = Group(w, t, "Missile", missileY - TitleHeight, 6);                                                   // 1
-        Values(w, missile, ["80", "5.0", "1.0", "5.0", "1.0", "5.0"], ["80", "5.0", "1.0", "5.0", "1.0", "5.0"], ["80", "5.0", "1.0", "5.0", "1.0", "5.0"]);
+        var m = Values(w, missile, ["80", "5.0", "1.0", "5.0", "1.0", "5.0"], ["80", "5.0", "1.0", "5.0", "1.0", "5.0"], ["80", "5.0", "1.0", "5.0", "1.0", "5.0"]);
         Captions(w, missile, ["Damage", "Critical %", "Critical ×", "Pierce %", "Size", "Knockback %"]);
         Title(w, t, "Missile_Title", "MISSILE", missileY);                                                                 // 2
         var turret = Group(w, t, "Turret", turretY - TitleHeight, 4);                                                      // 3
-        Values(w, turret, ["0", "1.5", "1.2", "10"], ["1", "1.5", "1.2", "8"], ["6", "1.5", "1.2", "15"]);
+        var tu = Values(w, turret, ["0", "1.5", "1.2", "10"], ["1", "1.5", "1.2", "8"], ["6", "1.5", "1.2", "15"]);
         Captions(w, turret, ["Turrets", "Damage", "Shot every s", "Recharge s"]);
         Title(w, t, "Turret_Title", "TURRETS", turretY);                                                                   // 4
         var barrier = Group(w, t, "Barrier", barrierY - TitleHeight, 2);                                                   // 5
-        Barrier_Values(w, barrier);
+        var (hpUp, recovery) = Barrier_Values(w, barrier);
         Captions(w, barrier, ["Max HP", "Recovery %"]);
         Title(w, t, "Barrier_Title", "BARRIER", barrierY);                                                                 // 6
         var bombs = Group(w, t, "Bombs", bombsY - TitleHeight, 2);                                                         // 7
@@ -54,19 +53,50 @@ internal static class StatsPanelBuilder
         var bombCaptions = UiKit.Group(w, "Bombs_Captions", t).Transform;
         Title(w, bombCaptions, "Bombs_Title", "BOMBS", bombsY);
         var captionRows = UiKit.Box(w, "Bombs_Caption_Rows", bombCaptions, UiKit.Top, new Vector2(0, bombsY - TitleHeight), new Vector2(Width, 2 * Row)).Transform;
-        Bomb_Rates(w, bombs, captionRows);
-        Roll_Button(w, t, "Missile_Roll", missileY, ui.Random_Player_Status);                                              // 9
-        Roll_Button(w, t, "Turret_Roll", turretY, ui.Random_Turret_Status);                                                // 10
-        Roll_Button(w, t, "Barrier_Roll", barrierY, ui.Random_Barrier_Status);                                             // 11
-        Roll_Button(w, t, "Bombs_Roll", bombsY, ui.Random_Bombs_Rate);                                                     // 12
+        var rates = Bomb_Rates(w, bombs, captionRows);
+        Button[] rolls =
+        [
+            Roll_Button(w, t, "Missile_Roll", missileY, ui.Random_Player_Status),                                          // 9
+            Roll_Button(w, t, "Turret_Roll", turretY, ui.Random_Turret_Status),                                            // 10
+            Roll_Button(w, t, "Barrier_Roll", barrierY, ui.Random_Barrier_Status),                                         // 11
+            Roll_Button(w, t, "Bombs_Roll", bombsY, ui.Random_Bombs_Rate),                                                 // 12
+        ];
         UiKit.Button(w, "Explain_Button", t, "WHAT IS THIS?", 32, UiKit.Bottom, new Vector2(0, 22), new Vector2(360, 64), UiKit.KeyColor, ui.Status_Explain_Switch); // 13
         UiKit.Text(w, "Now_Header", t, "now", 26, UiKit.Top, new Vector2(NowX, -92), new Vector2(120, 36), color: UiKit.DimText);       // 14
         UiKit.Text(w, "Range_Header", t, "next roll", 26, UiKit.Top, new Vector2((MinX + MaxX) / 2, -92), new Vector2(220, 36), color: UiKit.DimText); // 15
 
-        Build_Explanation(w, t, ui);                                                                                        // 16
+        var explain = Build_Explanation(w, t, ui);                                                                          // 16
+
+        return new StatsPanel
+        {
+            Rect = go.RectTransform!,
+            BulletDamage = m[0],
+            BulletCri = m[1],
+            BulletCriDamage = m[2],
+            BulletPierceRate = m[3],
+            BulletSize = m[4],
+            BulletKnockbackRate = m[5],
+            TurretAdd = tu[0],
+            TurretDamage = tu[1],
+            TurretSpeed = tu[2],
+            CoolTime = tu[3],
+            BarrierHpUp = hpUp,
+            BarrierRecovery = recovery,
+            BombRates = rates,
+            RollButtons = rolls,
+            ExplainPanel = explain,
+        };
     }
 
-    private static void Build_Explanation(World w, Transform panel, UiManager ui)
+    /// <summary>The stats tab, which follows the panel down when it opens.</summary>
+    public static StatsTab Build_Tab(World w, Transform screen, UiManager ui)
+    {
+        var tab = UiKit.Button(w, "Stat_Moving_Btn", screen, "STATS", 46, UiKit.TopRight, new Vector2(-20, UiManager.Stat_Btn_Closed_Y), new Vector2(220, 110),
+            UiKit.ButtonColor, ui.Button_Stats_Switch, out var caption);
+        return new StatsTab(tab.Rect, caption);
+    }
+
+    private static GameObject Build_Explanation(World w, Transform panel, UiManager ui)
     {
         var explain = UiKit.Panel(w, "Status_Explain_Panel", panel, UiKit.Center, new Vector2(0, 20), new Vector2(620, 900), new Color(0.03f, 0.05f, 0.1f, 0.97f));
         var e = explain.Transform;
@@ -93,6 +123,7 @@ internal static class StatsPanelBuilder
         }
         UiKit.Button(w, "Close", e, "GOT IT", 36, UiKit.Bottom, new Vector2(0, 30), new Vector2(260, 80), UiKit.ButtonColor, ui.Status_Explain_Switch);
         explain.SetActive(false);
+        return explain;
     }
 
     private static Transform Group(World w, Transform panel, string name, float y, int rows) =>
@@ -101,30 +132,39 @@ internal static class StatsPanelBuilder
     private static void Title(World w, Transform panel, string name, string text, float y) =>
         UiKit.Text(w, name, panel, text, 36, UiKit.Top, new Vector2(-150, y), new Vector2(320, TitleHeight), TextAlignment.Left, Color.FromHex(0xFFD166));
 
-    /// <summary>Current values, then the lower bounds, then the upper bounds: the order the roster expects.</summary>
-    private static void Values(World w, Transform group, string[] now, string[] min, string[] max)
+    /// <summary>Current values, then the lower bounds, then the upper bounds, as the layout orders the cells; one row per value.</summary>
+    private static StatRow[] Values(World w, Transform group, string[] now, string[] min, string[] max)
     {
+        var nowCells = new Label[now.Length];
+        var minCells = new Label[min.Length];
+        var maxCells = new Label[max.Length];
         for (int i = 0; i < now.Length; i++)
-            Cell(w, group, "Now", now[i], NowX, i);
+            nowCells[i] = Cell(w, group, "Now", now[i], NowX, i);
         for (int i = 0; i < min.Length; i++)
-            Cell(w, group, "Min", min[i], MinX, i);
+            minCells[i] = Cell(w, group, "Min", min[i], MinX, i);
         for (int i = 0; i < max.Length; i++)
-            Cell(w, group, "Max", max[i], MaxX, i);
+            maxCells[i] = Cell(w, group, "Max", max[i], MaxX, i);
         Dashes(w, group, now.Length);
+        var rows = new StatRow[now.Length];
+        for (int i = 0; i < rows.Length; i++)
+            rows[i] = new StatRow(nowCells[i], minCells[i], maxCells[i]);
+        return rows;
     }
 
-    private static void Barrier_Values(World w, Transform group)
+    /// <summary>The barrier's cells in the layout's order: both values now, then the hit points' range, then the recovery's.</summary>
+    private static (StatRow HpUp, StatRow Recovery) Barrier_Values(World w, Transform group)
     {
-        Cell(w, group, "Now", "100", NowX, 0);
-        Cell(w, group, "Now", "10", NowX, 1);
-        Cell(w, group, "Min", "100", MinX, 0);
-        Cell(w, group, "Max", "100", MaxX, 0);
-        Cell(w, group, "Min", "10", MinX, 1);
-        Cell(w, group, "Max", "10", MaxX, 1);
+        var hpNow = Cell(w, group, "Now", "100", NowX, 0);
+        var recoveryNow = Cell(w, group, "Now", "10", NowX, 1);
+        var hpMin = Cell(w, group, "Min", "100", MinX, 0);
+        var hpMax = Cell(w, group, "Max", "100", MaxX, 0);
+        var recoveryMin = Cell(w, group, "Min", "10", MinX, 1);
+        var recoveryMax = Cell(w, group, "Max", "10", MaxX, 1);
         Dashes(w, group, 2);
+        return (new StatRow(hpNow, hpMin, hpMax), new StatRow(recoveryNow, recoveryMin, recoveryMax));
     }
 
-    /// <summary>After the value cells, so the roster's places are untouched.</summary>
+    /// <summary>After the value cells, so the layout's places are untouched.</summary>
     private static void Dashes(World w, Transform group, int rows)
     {
         for (int i = 0; i < rows; i++)
@@ -132,17 +172,19 @@ internal static class StatsPanelBuilder
     }
 
     /// <summary>The four rate labels, named by the rate they show; their captions go to a group of their own.</summary>
-    private static void Bomb_Rates(World w, Transform group, Transform captionGroup)
+    private static Label[] Bomb_Rates(World w, Transform group, Transform captionGroup)
     {
         string[] names = ["bomb", "knockback", "pause", "remove"];
         string[] captions = ["Damage", "Push", "Pause", "Remove"];
+        var rates = new Label[4];
         for (int i = 0; i < 4; i++)
-            UiKit.Text(w, names[i], group, "0 %", Font, UiKit.Top, new Vector2(i % 2 == 0 ? -100 : 250, -Row * (i / 2)), new Vector2(110, Row), TextAlignment.Right);
+            rates[i] = UiKit.Text(w, names[i], group, "0 %", Font, UiKit.Top, new Vector2(i % 2 == 0 ? -100 : 250, -Row * (i / 2)), new Vector2(110, Row), TextAlignment.Right);
         for (int i = 0; i < 4; i++)
             UiKit.Text(w, "Caption_" + names[i], captionGroup, captions[i], Font, UiKit.Top, new Vector2(i % 2 == 0 ? -220 : 60, -Row * (i / 2)), new Vector2(160, Row), TextAlignment.Left, UiKit.DimText);
+        return rates;
     }
 
-    private static void Cell(World w, Transform group, string kind, string text, float x, int row) =>
+    private static Label Cell(World w, Transform group, string kind, string text, float x, int row) =>
         UiKit.Text(w, kind + "_" + row, group, text, Font, UiKit.Top, new Vector2(x, -Row * row), new Vector2(110, Row), TextAlignment.Center);
 
     private static void Captions(World w, Transform group, string[] captions)
@@ -151,9 +193,10 @@ internal static class StatsPanelBuilder
             UiKit.Text(w, "Caption_" + i, group, captions[i], Font, UiKit.Top, new Vector2(-185, -Row * i), new Vector2(260, Row), TextAlignment.Left, UiKit.DimText);
     }
 
-    private static void Roll_Button(World w, Transform panel, string name, float y, Action onClick)
+    private static Button Roll_Button(World w, Transform panel, string name, float y, Action onClick)
     {
         var button = UiKit.Button(w, name, panel, "ROLL", 30, UiKit.Top, new Vector2(MaxX - 40, y + 2), new Vector2(150, TitleHeight - 4), UiKit.AccentColor, onClick);
         button.Interactable = false;
+        return button;
     }
 }

@@ -1,0 +1,28 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+/// <summary>The turret button (game_screen 9), beside the number pad.</summary>
+internal static class TurretButtonBuilder
+{
+    /// <summary>How far the lowered turret button shows above the banner strip.</summary>
+    public const float TurretPeek = 110f;
+
+    public static TurretButton Build(World w, Transform screen, UiManager ui)
+    {
+        // Hung by its top edge: lowered it sinks half behind the banner strip, its upper half (where the cool-down
+        // count shows) still in sight; raised it stands whole above the strip, beside the pad.
+        var turretGo = w.CreateUiObject("Spawn_Turret_Btn", screen);
+        var hang = new Vector2(0.9074f, (-UiManager.Turret_Btn_Lowered_Y + PlayScreenBuilder.BannerClearance + TurretPeek) / 1920f);
+        turretGo.RectTransform!.Place(hang, hang, new Vector2(0.5f, 1f),
+            new Vector2(0, UiManager.Turret_Btn_Lowered_Y), new Vector2(190, 150));
+        var turretImage = turretGo.AddComponent<Image>();
+        turretImage.Color = UiKit.AccentColor;
+        var turret = turretGo.AddComponent<Button>();
+        turret.Interactable = false;
+        turret.Clicked += () => ui.Ready_Spawn_Turret_Button(turret);
+        var caption = UiKit.Caption(w, turretGo.Transform, UiManager.Turret_Btn_Caption, 60);
+        return new TurretButton(turretGo.RectTransform, turret, caption);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+/// <summary>
+/// The play screen (ui_main 1). Top to bottom: score bar, experience bar, question and answer over the sky, the
+/// battlefield left open for taps, and the number pad along the bottom with the turret button beside it. Each
+/// subject builds its own part; the order of the children is the layout's.
+/// </summary>
+internal static class PlayScreenBuilder
+{
+    /// <summary>Canvas units kept free at the bottom for the banner strip.</summary>
+    public const float BannerClearance = 150f;
+
+    public static PlayScreen Build(World w, Transform uiMain, UiManager ui)
+    {
+        var root = UiKit.Group(w, "Game_Screen", uiMain, active: false);
+        var screen = root.Transform;
+
+        var scoreBar = ExperienceBuilder.Build_Score_Bar(w, screen);                                // 0
+        UiKit.Button(w, "Tutorial_Button", scoreBar.Root.Transform, "?", 70, UiKit.Top, new Vector2(0, -15), new Vector2(110, 110), UiKit.KeyColor, ui.Tuto_Panel_Switch);
+        UiKit.Group(w, "Spare", screen);                                                            // 1: kept free
+        var experience = ExperienceBuilder.Build_Experience_Bar(w, screen);                         // 2
+        var pad = QuestionPadBuilder.Build(w, screen, ui);                                          // 3
+        UiKit.Group(w, "Spare2", screen);                                                           // 4: kept free
+        var stats = StatsPanelBuilder.Build(w, screen, ui);                                         // 5
+        var tab = StatsPanelBuilder.Build_Tab(w, screen, ui);                                       // 6
+
+        // 7: the in-run options button of a practice run, on the right so the options drawer never covers it.
+        var options = UiKit.Button(w, "Option_Btn", screen, "OPTIONS", 40, UiKit.TopRight, new Vector2(-20, -215), new Vector2(200, 90), UiKit.KeyColor, ui.Button_Question_Opt_Switch);
+        options.GameObject.SetActive(false);
+
+        var alarm = BossAlarmBuilder.Build(w, screen);                                              // 8
+        var turret = TurretButtonBuilder.Build(w, screen, ui);                                      // 9
+        var tutorial = Build_Tutorial(w, screen);                                                   // 10
+
+        return new PlayScreen(root, scoreBar, experience, pad, stats, tab, options.Rect, alarm, turret, tutorial);
+    }
+
+    /// <summary>The tutorial; it lets the tap that closes it reach the field.</summary>
+    private static GameObject Build_Tutorial(World w, Transform screen)
+    {
+        var tuto = UiKit.Panel(w, "Tuto_Panel", screen, UiKit.Center, new Vector2(0, 120), new Vector2(940, 860), new Color(0.05f, 0.07f, 0.14f, 0.9f), blocks: false);
+        tuto.SetActive(false);
+        var tt = tuto.Transform;
+        UiKit.Text(w, "Title", tt, "HOW TO PLAY", 84, UiKit.Top, new Vector2(0, -90), new Vector2(880, 110));
+        UiKit.Text(w, "Step1", tt, "1. Type the answer to the question", 42, UiKit.Top, new Vector2(0, -230), new Vector2(880, 70));
+        UiKit.Text(w, "Step1b", tt, "(keyboard or the number pad).", 40, UiKit.Top, new Vector2(0, -295), new Vector2(880, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Step2", tt, "2. Press Enter or ✓ to confirm.", 42, UiKit.Top, new Vector2(0, -400), new Vector2(880, 70));
+        UiKit.Text(w, "Step3", tt, "3. Click the battlefield to fire!", 42, UiKit.Top, new Vector2(0, -505), new Vector2(880, 70));
+        UiKit.Text(w, "Step4", tt, "Keep the enemies off the barrier.", 40, UiKit.Top, new Vector2(0, -610), new Vector2(880, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Close_Hint", tt, "Tap the battlefield to begin", 44, UiKit.Bottom, new Vector2(0, 70), new Vector2(880, 70), color: Color.FromHex(0xFFD166));
+        return tuto;
+    }
+}
