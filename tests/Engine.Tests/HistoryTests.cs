@@ -82,7 +82,7 @@ public sealed class HistoryTests : IDisposable
     {
         using var history = Open();
         Record_One_Run(history);
-        history.Clear();
+        Assert.True(history.Clear());
         var runs = new List<HistorySessionTotals>();
         Assert.True(history.ReadSessionTotals(runs));
         Assert.Empty(runs);
@@ -184,6 +184,7 @@ public sealed class HistoryTests : IDisposable
         var runs = new List<HistorySessionTotals>();
         Assert.False(history.ReadSessionTotals(runs));
         Assert.False(history.IsRecording);
+        Assert.False(history.Clear());
         Assert.Single(_log, l => l.Contains("answers are not recorded", StringComparison.Ordinal));
         Record_One_Run(history);
         history.End();

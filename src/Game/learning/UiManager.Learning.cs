@@ -43,9 +43,16 @@ public sealed partial class UiManager
     {
         if (learner_record is null || progress_screen is null)
             return;
-        SoundManager.Instance?.Menu_Sound();
-        learner_record.History?.Clear();
-        learner_record.Facts.Forget();
+        // A copy that may not write keeps the record as it is, and so does the screen.
+        if (learner_record.History?.Clear() == true)
+        {
+            SoundManager.Instance?.Menu_Sound();
+            learner_record.Facts.Forget();
+        }
+        else
+        {
+            SoundManager.Instance?.Wrong_Sound();
+        }
         progress_screen.Show(Progress_Report());
     }
 

@@ -185,6 +185,10 @@ public sealed class LearnerRecordTests
         Assert.False(ui.learner_record!.History!.IsRecording);
         ui.Progress_Switch();
         Assert.Equal(1, ui.progress_screen!.Rate_Line.Count);
+        // Nor may it clear the first one's record.
+        ui.Progress_Clear_Ask();
+        ui.Progress_Clear_Yes();
+        Assert.Equal(1, ui.progress_screen.Rate_Line.Count);
         ui.Progress_Switch();
         second.Run.Show_Start_Button(1);
         second.Run.Host.Click(ui.start_button_list[1]);

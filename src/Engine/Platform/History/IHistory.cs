@@ -25,8 +25,8 @@ public interface IHistory
     /// <summary>The last <paramref name="perQuestion"/> tries of every question ever asked, newest first within one question.</summary>
     bool ReadRecentTries(int perQuestion, List<HistoryTry> into);
 
-    /// <summary>Forgets every run and answer.</summary>
-    void Clear();
+    /// <summary>Forgets every run and answer; false when the record could not be cleared (a copy that may not write).</summary>
+    bool Clear();
 
     /// <summary>Raised once when the program ends, before the last write, so the game can close its open run.</summary>
     event Action? Ending;

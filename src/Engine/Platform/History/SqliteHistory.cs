@@ -119,7 +119,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
         return Run(db => db is not null && HistoryCsv.Write(db, output));
     }
 
-    public void Clear() => Run(db => db is not null && _writer.Clear(db));
+    public bool Clear() => _recording && Run(db => db is not null && _writer.Clear(db));
 
     public void End()
     {
