@@ -12,7 +12,7 @@ internal sealed class HistoryWriter
     private readonly Action<string> _notify;
     private readonly bool _readOnly;
     private readonly Dictionary<int, long> _rows = new();
-    private readonly Dictionary<int, SessionInfo> _info = new();
+    private readonly Dictionary<int, HistorySessionInfo> _info = new();
     private readonly List<SqliteHistory.Op> _kept = new();
     private readonly List<int> _added = new();
     private SqliteConnection? _db;
@@ -87,7 +87,7 @@ internal sealed class HistoryWriter
             try
             {
                 using (var tx = _db!.BeginTransaction())
-                using (var commands = new Commands(_db, tx))
+                using (var commands = new HistoryCommands(_db, tx))
                 {
                     foreach (var op in ops)
                         Apply(op, commands);
@@ -117,12 +117,12 @@ internal sealed class HistoryWriter
         return true;
     }
 
-    private void Apply(in SqliteHistory.Op op, Commands c)
+    private void Apply(in SqliteHistory.Op op, HistoryCommands c)
     {
         switch (op.Kind)
         {
             case SqliteHistory.OpKind.Begin:
-                _info[op.Session] = new SessionInfo { Mode = op.Mode!, StartedAt = op.At };
+                _info[op.Session] = new HistorySessionInfo { Mode = op.Mode!, StartedAt = op.At };
                 InsertSession(op.Session, c);
                 break;
             case SqliteHistory.OpKind.Update:
@@ -146,14 +146,14 @@ internal sealed class HistoryWriter
         }
     }
 
-    private SessionInfo Info(int session)
+    private HistorySessionInfo Info(int session)
     {
         if (!_info.TryGetValue(session, out var info))
-            _info[session] = info = new SessionInfo { Mode = "", StartedAt = default };
+            _info[session] = info = new HistorySessionInfo { Mode = "", StartedAt = default };
         return info;
     }
 
-    private void InsertSession(int session, Commands c)
+    private void InsertSession(int session, HistoryCommands c)
     {
         _rows[session] = c.InsertSession(Info(session));
         _added.Add(session);
@@ -335,92 +335,4 @@ internal sealed class HistoryWriter
         11 or 26 => Fault.Damaged, // SQLITE_CORRUPT, SQLITE_NOTADB
         _ => Fault.Other,
     };
-
-    private sealed class SessionInfo
-    {
-        public string Mode = "";
-        public DateTimeOffset StartedAt;
-        public DateTimeOffset? EndedAt;
-        public int Score;
-        public int Phase;
-        public int Level;
-    }
-
-    // The batch's statements, prepared once per transaction; values always go in as parameters.
-    private sealed class Commands : IDisposable
-    {
-        private readonly SqliteCommand _insertSession;
-        private readonly SqliteCommand _updateSession;
-        private readonly SqliteCommand _insertAnswer;
-
-        public Commands(SqliteConnection db, SqliteTransaction tx)
-        {
-            _insertSession = Make(db, tx,
-                "INSERT INTO sessions(started_at, ended_at, mode, score, phase, level) VALUES($started, $ended, $mode, $score, $phase, $level) RETURNING id",
-                "$started", "$ended", "$mode", "$score", "$phase", "$level");
-            _updateSession = Make(db, tx,
-                "UPDATE sessions SET ended_at = $ended, score = $score, phase = $phase, level = $level WHERE id = $id",
-                "$ended", "$score", "$phase", "$level", "$id");
-            _insertAnswer = Make(db, tx,
-                """
-                INSERT INTO answers(session_id, kind, "left", "right", answer, wrong_tries, wrong_texts, seconds)
-                VALUES($session, $kind, $left, $right, $answer, $tries, $texts, $seconds)
-                """,
-                "$session", "$kind", "$left", "$right", "$answer", "$tries", "$texts", "$seconds");
-        }
-
-        private static SqliteCommand Make(SqliteConnection db, SqliteTransaction tx, string sql, params string[] names)
-        {
-            var c = db.CreateCommand();
-            c.Transaction = tx;
-            c.CommandText = sql;
-            foreach (var n in names)
-                c.Parameters.Add(new SqliteParameter(n, null));
-            return c;
-        }
-
-        public long InsertSession(SessionInfo s)
-        {
-            var p = _insertSession.Parameters;
-            p[0].Value = SqliteHistory.Iso(s.StartedAt);
-            p[1].Value = s.EndedAt is { } e ? SqliteHistory.Iso(e) : DBNull.Value;
-            p[2].Value = s.Mode;
-            p[3].Value = s.Score;
-            p[4].Value = s.Phase;
-            p[5].Value = s.Level;
-            return (long)_insertSession.ExecuteScalar()!;
-        }
-
-        public void UpdateSession(long id, SessionInfo s)
-        {
-            var p = _updateSession.Parameters;
-            p[0].Value = s.EndedAt is { } e ? SqliteHistory.Iso(e) : DBNull.Value;
-            p[1].Value = s.Score;
-            p[2].Value = s.Phase;
-            p[3].Value = s.Level;
-            p[4].Value = id;
-            _updateSession.ExecuteNonQuery();
-        }
-
-        public void InsertAnswer(long session, in HistoryAnswer a)
-        {
-            var p = _insertAnswer.Parameters;
-            p[0].Value = session;
-            p[1].Value = a.Kind;
-            p[2].Value = a.Left;
-            p[3].Value = a.Right;
-            p[4].Value = a.Answer;
-            p[5].Value = a.WrongTries;
-            p[6].Value = a.WrongTexts;
-            p[7].Value = a.Seconds is { } s ? Math.Round((double)s, 3) : DBNull.Value;
-            _insertAnswer.ExecuteNonQuery();
-        }
-
-        public void Dispose()
-        {
-            _insertSession.Dispose();
-            _updateSession.Dispose();
-            _insertAnswer.Dispose();
-        }
-    }
 }
