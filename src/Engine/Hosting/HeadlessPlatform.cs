@@ -11,8 +11,13 @@ public sealed class HeadlessPlatform : IPlatform
     /// <summary>The data folder as the host holds it; the record writes only where it may and closes with it.</summary>
     public DataStore? Data { get; set; }
 
-    /// <summary>The same record as the desktop's, opened on first use.</summary>
-    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, data: Data);
+    /// <summary>
+    /// The same record as the desktop's, opened on first use. Its writer writes only when the game asks (game over, a
+    /// read, the end), never on a clock of its own, so nothing a test does to the folder meets a write at a random time.
+    /// </summary>
+    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, Stepped, Data);
+
+    private static readonly HistoryOptions Stepped = new() { WritePeriod = Timeout.InfiniteTimeSpan };
 
     public string DataFolder { get; }
 

@@ -10,6 +10,9 @@ public sealed class FactBook
 {
     private readonly IHistory? _history;
     private readonly Dictionary<FactKey, FactTries> _facts = new();
+    // Questions ended after the read was asked for: the read does not hold them, so they join once it arrives.
+    private readonly List<HistoryAnswer> _since = new();
+    private Task<List<HistoryTry>?>? _reading;
 
     public FactBook(IHistory? history) => _history = history;
 
@@ -30,7 +33,15 @@ public sealed class FactBook
         return _facts.TryGetValue(key, out var tries) ? tries : null;
     }
 
-    /// <summary>Reads the record (waiting for what is queued) the first time only.</summary>
+    /// <summary>Asks the record's writer for the facts without waiting, so the first look at them finds them ready.</summary>
+    public void Begin_Load()
+    {
+        if (Is_Loaded || _reading is not null || _history is null)
+            return;
+        _reading = _history.ReadRecentTriesLater(FactTries.Kept);
+    }
+
+    /// <summary>Takes the facts read from the record (waiting for them if they are not there yet) the first time only.</summary>
     public void Load()
     {
         if (Is_Loaded)
@@ -38,17 +49,31 @@ public sealed class FactBook
         Is_Loaded = true;
         if (_history is null)
             return;
-        var tries = new List<HistoryTry>();
-        _history.ReadRecentTries(FactTries.Kept, tries);
-        foreach (var t in tries)
-            Tries_Of(new FactKey(t.Kind, t.Left, t.Right)).Add_Oldest(t.WrongTries, t.Seconds);
+        _reading ??= _history.ReadRecentTriesLater(FactTries.Kept);
+        if (_reading.Wait(Read_Wait) && _reading.Result is { } tries)
+        {
+            foreach (var t in tries)
+                Tries_Of(new FactKey(t.Kind, t.Left, t.Right)).Add_Oldest(t.WrongTries, t.Seconds);
+        }
+        _reading = null;
+        foreach (var a in _since)
+            Tried(a);
+        _since.Clear();
     }
+
+    private static readonly TimeSpan Read_Wait = TimeSpan.FromSeconds(5);
 
     /// <summary>A question ended: a try when it was answered or missed at least once (once the book is read).</summary>
     public void Tried(in HistoryAnswer answer)
     {
-        if (!Is_Loaded || answer.Seconds is null && answer.WrongTries == 0)
+        if (answer.Seconds is null && answer.WrongTries == 0)
             return;
+        if (!Is_Loaded)
+        {
+            if (_reading is not null)
+                _since.Add(answer);
+            return;
+        }
         Tries_Of(new FactKey(answer.Kind, answer.Left, answer.Right)).Add_Newest(answer.WrongTries, answer.Seconds);
     }
 
@@ -56,6 +81,8 @@ public sealed class FactBook
     public void Forget()
     {
         _facts.Clear();
+        _since.Clear();
+        _reading = null;
         Is_Loaded = true;
     }
 

@@ -57,8 +57,12 @@ public sealed class LearnerRecord : Component
         {
             if (state == State.over && _lastState == State.game)
                 Run_Over();
-            else if (state == State.ready && _session != 0)
+            else if (state == State.ready)
+            {
                 _session = 0;
+                // The title is up: the facts are read in the background for PROGRESS and tricky practice.
+                Facts.Begin_Load();
+            }
             _lastState = state;
         }
     }

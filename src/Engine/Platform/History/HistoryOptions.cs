@@ -8,7 +8,10 @@ public sealed class HistoryOptions
     /// <summary>The record's file in the data folder.</summary>
     public string FileName { get; init; } = DefaultFileName;
 
-    /// <summary>How often the writer wakes by itself to write what is queued (the game's thread never has to wake it).</summary>
+    /// <summary>
+    /// How often the writer wakes by itself to write what is queued (the game's thread never has to wake it); infinite:
+    /// only when asked (a flush, a read, the end).
+    /// </summary>
     public TimeSpan WritePeriod { get; init; } = TimeSpan.FromSeconds(3);
 
     /// <summary>How long the writer waits on a file that another program holds before trying again later.</summary>

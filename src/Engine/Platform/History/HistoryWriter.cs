@@ -161,7 +161,8 @@ internal sealed class HistoryWriter
 
     private void RunJob(SqliteHistory.Job job)
     {
-        if (_db is null && !_unopenable)
+        // A read never makes the file: with no record yet there is nothing to read.
+        if (_db is null && !_unopenable && File.Exists(_path))
             Open();
         try
         {

@@ -25,6 +25,9 @@ public interface IHistory
     /// <summary>The last <paramref name="perQuestion"/> tries of every question ever asked, newest first within one question.</summary>
     bool ReadRecentTries(int perQuestion, List<HistoryTry> into);
 
+    /// <summary>The same read made on the writer without waiting for it; the result is null when there is no record.</summary>
+    Task<List<HistoryTry>?> ReadRecentTriesLater(int perQuestion);
+
     /// <summary>Forgets every run and answer; false when the record could not be cleared (a copy that may not write).</summary>
     bool Clear();
 

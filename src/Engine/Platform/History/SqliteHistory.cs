@@ -112,6 +112,30 @@ public sealed class SqliteHistory : IHistory, IDisposable
         return true;
     }
 
+    public Task<List<HistoryTry>?> ReadRecentTriesLater(int perQuestion)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(perQuestion, 1);
+        var result = new TaskCompletionSource<List<HistoryTry>?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var found = new List<HistoryTry>();
+        var job = new Job(db =>
+        {
+            bool ok = false;
+            try
+            {
+                ok = db is not null && HistoryReads.RecentTries(db, perQuestion, found);
+                return ok;
+            }
+            finally
+            {
+                result.TrySetResult(ok ? found : null);
+            }
+        });
+        lock (_gate)
+            Queue(new Op { Kind = OpKind.Job, Job = job });
+        _wake.Release();
+        return result.Task;
+    }
+
     /// <summary>Writes every answer joined with its run as CSV; false when there is no record to read.</summary>
     public bool ExportCsv(TextWriter output)
     {
@@ -119,7 +143,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
         return Run(db => db is not null && HistoryCsv.Write(db, output));
     }
 
-    public bool Clear() => _recording && Run(db => db is not null && _writer.Clear(db));
+    public bool Clear() => _recording && Run(db => db is null ? !File.Exists(FilePath) : _writer.Clear(db));
 
     public void End()
     {
