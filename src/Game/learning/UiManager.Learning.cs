@@ -21,7 +21,8 @@ public sealed partial class UiManager
             SoundManager.Instance?.Menu_Sound();
             return;
         }
-        if (GameManager.state != State.ready || is_question_opt_open || is_opt_panel_open || is_skin_ware_house_open)
+        // Opens like a title panel: on a quiet title, with no other panel up and nothing under way.
+        if (!Flow.May_Switch_Title_Panel(false))
             return;
         SoundManager.Instance?.Menu_Sound();
         progress_screen.Show(Progress_Report());
@@ -29,6 +30,8 @@ public sealed partial class UiManager
 
     public void Progress_Clear_Ask()
     {
+        if (progress_screen is not { Is_Open: true })
+            return;
         SoundManager.Instance?.Beep_Sound();
         progress_screen?.Confirm.SetActive(true);
     }
@@ -41,7 +44,7 @@ public sealed partial class UiManager
 
     public void Progress_Clear_Yes()
     {
-        if (learner_record is null || progress_screen is null)
+        if (learner_record is null || progress_screen is null || !progress_screen.Confirm.ActiveInHierarchy)
             return;
         // A copy that may not write keeps the record as it is, and so does the screen.
         if (learner_record.History?.Clear() == true)
@@ -67,11 +70,17 @@ public sealed partial class UiManager
     {
         if (review_panel is null || learner_record is null)
             return;
-        SoundManager.Instance?.Menu_Sound();
         if (review_panel.Is_Open)
+        {
+            SoundManager.Instance?.Menu_Sound();
             review_panel.Hide();
-        else
-            review_panel.Show(RunReview.Of(learner_record.Run_Answers));
+            return;
+        }
+        // A button of the game-over panel: only while it is up and nothing (a retry, the way home) is under way.
+        if (!Flow.May_Leave_Game_Over())
+            return;
+        SoundManager.Instance?.Menu_Sound();
+        review_panel.Show(RunReview.Of(learner_record.Run_Answers));
     }
 
     private void Learning_Question_Shown(int left, string op, int right, long result) =>

@@ -11,7 +11,7 @@ internal static class PracticeOptionsBuilder
     public static PracticeOptionsPanel Build(World w, Transform uiMain, UiManager ui)
     {
         // Anchored at the top-left corner by its own left edge: at X 0 it sits on screen, at -722 just off it.
-        var panel = UiKit.Panel(w, "Question_Option_Rect", uiMain, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(720, 1290), UiKit.PanelColor);
+        var panel = UiKit.Panel(w, "Question_Option_Rect", uiMain, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(720, 1270), UiKit.PanelColor);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "PRACTICE", 80, UiKit.Top, new Vector2(0, -80), new Vector2(680, 100));
 

@@ -114,13 +114,25 @@ public sealed class ProgressTests
         Assert.Equal(["0|0"], learning.Rows("SELECT (SELECT COUNT(*) FROM sessions), (SELECT COUNT(*) FROM answers)"));
     }
 
-    [Fact]
-    public void Progress_stays_shut_while_another_title_panel_is_open()
+    [Theory]
+    [InlineData("the option panel is open")]
+    [InlineData("a run is starting")]
+    public void Progress_stays_shut_while_the_title_is_busy(string busy)
     {
         using var learning = LearningRun.Title();
-        learning.Host.Click(learning.Run.Find("Option_Button"));
-        learning.Host.RunSeconds(0.6f);
-        learning.Ui.Progress_Switch();
-        Assert.False(learning.Ui.progress_screen!.Root.ActiveSelf);
+        if (busy == "a run is starting")
+        {
+            learning.Host.Click(learning.Ui.start_button_list[1]);
+            learning.Host.Click(learning.Ui.progress_screen!.Open_Button);
+        }
+        else
+        {
+            learning.Host.Click(learning.Run.Find("Option_Button"));
+            learning.Host.RunSeconds(0.6f);
+            learning.Ui.Progress_Switch();
+        }
+        Assert.False(learning.Ui.progress_screen!.Root.ActiveSelf, busy);
+        if (busy == "a run is starting")
+            Assert.True(learning.Host.RunUntil(() => GameManager.state == State.game, 2f));
     }
 }

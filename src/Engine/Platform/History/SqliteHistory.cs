@@ -14,13 +14,15 @@ public sealed class SqliteHistory : IHistory, IDisposable
     private readonly object _gate = new();
     private readonly SemaphoreSlim _wake = new(0);
     private readonly Action<string> _log;
-    private List<Op> _queued = new(64);
-    private List<Op> _taken = new(64);
+    private readonly List<Op> _queued = new(64);
+    private readonly List<Op> _taken = new(64);
     private readonly HistoryWriter _writer;
     private readonly DataStore? _data;
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _notices = new();
     private Thread? _thread;
     private int _sessions;
+    // How many of the queued ops the game has handed over (a flush, a read, the end); the writer's own period takes all.
+    private int _handedOver;
     private bool _stopping;
     private bool _ended;
     private volatile bool _recording = true;
@@ -87,6 +89,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
         {
             if (_queued.Count == 0 || _thread is null)
                 return;
+            _handedOver = _queued.Count;
         }
         _wake.Release();
     }
@@ -131,7 +134,10 @@ public sealed class SqliteHistory : IHistory, IDisposable
             }
         });
         lock (_gate)
+        {
             Queue(new Op { Kind = OpKind.Job, Job = job });
+            _handedOver = _queued.Count;
+        }
         _wake.Release();
         return result.Task;
     }
@@ -184,7 +190,10 @@ public sealed class SqliteHistory : IHistory, IDisposable
     {
         var done = new Job(job);
         lock (_gate)
+        {
             Queue(new Op { Kind = OpKind.Job, Job = done });
+            _handedOver = _queued.Count;
+        }
         _wake.Release();
         bool finished = done.Finished.Wait(Options.WaitLimit);
         Tell_Notices();
@@ -224,12 +233,16 @@ public sealed class SqliteHistory : IHistory, IDisposable
             while (true)
             {
                 // Woken by a flush, a read or the end; otherwise every few seconds, so a frame never pays for the wake-up.
-                _wake.Wait(Options.WritePeriod);
+                bool asked = _wake.Wait(Options.WritePeriod);
                 bool stopping;
                 lock (_gate)
                 {
-                    (_queued, _taken) = (_taken, _queued);
                     stopping = _stopping;
+                    // Asked: only what was handed over, so rows reach the file at the moments the game chose.
+                    int take = asked && !stopping ? Math.Min(_handedOver, _queued.Count) : _queued.Count;
+                    _taken.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queued)[..take]);
+                    _queued.RemoveRange(0, take);
+                    _handedOver = 0;
                 }
                 if (_taken.Count > 0)
                 {
@@ -239,7 +252,11 @@ public sealed class SqliteHistory : IHistory, IDisposable
                     {
                         // The file was busy: what could not be written goes back to the front of the queue.
                         lock (_gate)
+                        {
                             _queued.InsertRange(0, kept);
+                            if (_handedOver > 0)
+                                _handedOver += kept.Count;
+                        }
                         kept.Clear();
                     }
                 }
