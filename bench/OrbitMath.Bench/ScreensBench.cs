@@ -40,7 +40,7 @@ internal static class ScreensBench
         try
         {
             using var platform = new DesktopPlatform(data, TextWriter.Null);
-            using var renderer = new FrameRenderer(DesktopApp.AssetsFolder);
+            using var renderer = new FrameRenderer();
             using var audio = RaylibAudioOutput.Open(mute: true, _ => { });
             var picture = new Picture(0, 0, GetRenderWidth(), GetRenderHeight());
             SceneSettings.AdsEnabled = false;
