@@ -8,6 +8,9 @@ public static class Program
         // "desktop": frame cost in a real window under the current display (see DesktopBench).
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
+        // "screens": the learner's screens drawn for the docs (see ScreensBench).
+        if (args.Length > 0 && args[0] == "screens")
+            return ScreensBench.Run(args[1..]);
         // "players": simulated players through whole runs, and the balance table (see PlayersBench).
         if (args.Length > 0 && args[0] == "players")
             return PlayersBench.Run(args[1..]);

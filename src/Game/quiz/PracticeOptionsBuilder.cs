@@ -11,7 +11,7 @@ internal static class PracticeOptionsBuilder
     public static PracticeOptionsPanel Build(World w, Transform uiMain, UiManager ui)
     {
         // Anchored at the top-left corner by its own left edge: at X 0 it sits on screen, at -722 just off it.
-        var panel = UiKit.Panel(w, "Question_Option_Rect", uiMain, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(720, 1180), UiKit.PanelColor);
+        var panel = UiKit.Panel(w, "Question_Option_Rect", uiMain, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(720, 1270), UiKit.PanelColor);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "PRACTICE", 80, UiKit.Top, new Vector2(0, -80), new Vector2(680, 100));
 
@@ -50,6 +50,7 @@ internal static class PracticeOptionsBuilder
         UiKit.Text(w, "Minus_To", t, "to", 44, UiKit.Top, new Vector2(0, -800), new Vector2(100, 80), color: UiKit.DimText);
         UiKit.Text(w, "Range_Hint", t, "From the left box, below the right one.", 30,
             UiKit.Top, new Vector2(0, -880), new Vector2(680, 50), color: UiKit.DimText);
+        ui.tricky_facts_switch = LearningBuilder.Build_Tricky_Switch(w, t, ui);
         return new PracticeOptionsPanel(panel.RectTransform!, [times9, times19, plus, minus], [plus1, plus2], [minus1, minus2]);
     }
 
