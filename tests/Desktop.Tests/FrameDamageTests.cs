@@ -16,6 +16,7 @@ public class FrameDamageTests
         public readonly HeadlessHost Host;
         public GameObject Left = null!, Right = null!, Sky = null!;
         public Label Label = null!;
+        public Polyline Chart = null!;
         public ParticleEffect Effect = null!;
         public Camera Camera = null!;
         public readonly FrameDamage Damage = new();
@@ -40,6 +41,8 @@ public class FrameDamageTests
                 canvas.AddComponent<Canvas>();
                 Label = w.CreateUiObject("label", canvas.Transform).AddComponent<Label>();
                 Label.Text = "SCORE 0";
+                Chart = w.CreateUiObject("chart", canvas.Transform).AddComponent<Polyline>();
+                Chart.SetPoints([new Vector2(0, 0), new Vector2(1, 0.5f)]);
                 Effect = w.CreateObject("burst").AddComponent<ParticleEffect>();
                 Effect.Settings = new ParticleSettings { Count = 4, LifetimeMin = 0.1f, LifetimeMax = 0.1f };
             }, new HeadlessOptions { ScreenWidth = W, ScreenHeight = H });
@@ -94,7 +97,8 @@ public class FrameDamageTests
         Assert.True(Inside(s.Damage.Region, gone), "where the mesh was is drawn again without it");
     }
 
-    public static TheoryData<string> WholeFrameChanges => new() { "label text", "camera moved", "backdrop moved", "effect playing" };
+    public static TheoryData<string> WholeFrameChanges =>
+        new() { "label text", "chart points", "camera moved", "backdrop moved", "effect playing" };
 
     [Theory]
     [MemberData(nameof(WholeFrameChanges))]
@@ -106,11 +110,25 @@ public class FrameDamageTests
         switch (change)
         {
             case "label text": s.Label.Text = "SCORE 10"; break;
+            case "chart points": s.Chart.SetPoints([new Vector2(0, 0), new Vector2(1, 0.6f)]); break;
             case "camera moved": s.Camera.Transform.Position += new Vector3(0.01f, 0, 0); break;
             case "backdrop moved": s.Sky.Transform.Position += new Vector3(0, 0.01f, 0); break;
             case "effect playing": s.Effect.Play(); break;
         }
         Assert.Equal(Damage.Full, s.Compare());
+    }
+
+    private sealed class Sparkle : Widget;
+
+    [Fact]
+    public void A_kind_of_widget_the_comparison_does_not_know_is_drawn_whole_in_every_frame()
+    {
+        using var s = new Scene();
+        s.Compare();
+        Assert.Equal(Damage.None, s.Compare());
+        s.Host.World.CreateUiObject("sparkle", s.Label.Transform.Parent).AddComponent<Sparkle>();
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(Damage.Full, s.Compare());
     }
 
     [Fact]

@@ -10,6 +10,8 @@ namespace OrbitMath.Desktop;
 /// </summary>
 public static class UiSignature
 {
+    private static int s_unknown;
+
     public static ulong Of(World world, double time)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -32,14 +34,14 @@ public static class UiSignature
             var s = rect.CanvasScale;
             h.Add(s.X); h.Add(s.Y);
             for (int i = 0; i < go.ComponentCount; i++)
-                Widget(ref h, world, go.GetComponentAt(i), time);
+                Hash(ref h, world, go.GetComponentAt(i), time);
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             Tree(ref h, world, t.GetChild(i).GameObject, time);
     }
 
-    private static void Widget(ref Fnv h, World world, Component c, double time)
+    private static void Hash(ref Fnv h, World world, Component c, double time)
     {
         if (c is Selectable s)
         {
@@ -69,6 +71,17 @@ public static class UiSignature
                 break;
             case Button button:
                 h.Add(button.NormalColor); h.Add(button.PressedColor); h.Add(button.DisabledColor);
+                break;
+            case Polyline line:
+                h.Add(line.Color); h.Add(line.Width); h.Add(line.DotRadius);
+                foreach (var p in line.Points)
+                {
+                    h.Add(p.X); h.Add(p.Y);
+                }
+                break;
+            case Widget:
+                // A kind of widget this hash does not know yet: taken as changed in every frame, never as still.
+                h.Add(++s_unknown);
                 break;
         }
     }
