@@ -7,6 +7,9 @@ public static class Program
         // "desktop": frame cost in a real window under the current display (see DesktopBench).
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
+        // "screens DIR [WxH]": a picture of every screen (see ScreensTool).
+        if (args.Length > 0 && args[0] == "screens")
+            return ScreensTool.Run(args[1..]);
         var results = new List<BenchResult> { EngineBench.Run() };
         results.AddRange(AudioBench.Run());
         results.Add(StartupBench.Run());
