@@ -93,6 +93,8 @@ internal static class ScreensTool
             }
             _host.Tap(_host.WorldToScreen(new Vector3(0, 0, 6)));
             Ui.Exp_Update(Ui.max_experience - Ui.total_experience);
+            _host.RunSeconds(0.1f);
+            Ui.Exp_Update(Ui.max_experience - Ui.total_experience);
             _host.RunSeconds(0.4f);
             Shot("level-up");
             Click(Ui.stat_moving_btn.GameObject);

@@ -13,7 +13,7 @@ internal static class PlayScreenBuilder
     /// <summary>Canvas units kept free at the bottom for the banner strip.</summary>
     public const float BannerClearance = 150f;
 
-    public static PlayScreen Build(World w, Transform uiMain, UiManager ui)
+    public static PlayScreen Build(World w, Transform uiMain, UiManager ui, GuideProgress guide)
     {
         var root = UiKit.Group(w, "Game_Screen", uiMain, active: false);
         var screen = root.Transform;
@@ -34,8 +34,9 @@ internal static class PlayScreenBuilder
         var alarm = BossAlarmBuilder.Build(w, screen);                                              // 8
         var turret = TurretButtonBuilder.Build(w, screen, ui);                                      // 9
         var tutorial = Build_Tutorial(w, screen);                                                   // 10
+        var hints = GuideBuilder.Build(w, screen, pad, tab, guide);                                 // 11: over everything
 
-        return new PlayScreen(root, scoreBar, experience, pad, stats, tab, options.Rect, alarm, turret, tutorial);
+        return new PlayScreen(root, scoreBar, experience, pad, stats, tab, options.Rect, alarm, turret, tutorial, hints);
     }
 
     /// <summary>The tutorial; it lets the tap that closes it reach the field.</summary>

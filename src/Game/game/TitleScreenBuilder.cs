@@ -80,24 +80,28 @@ internal static class TitleScreenBuilder
         return panel;
     }
 
+    /// <summary>Tall enough for the volume, the hint buttons, the credits with their link, and CLOSE apart from them.</summary>
+    public const float OptionsHeight = 1240f;
+
     public static GameObject Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
     {
-        var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -120), new Vector2(940, 1000), UiKit.PanelColor);
+        var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -100), new Vector2(940, OptionsHeight), UiKit.PanelColor);
         panel.SetActive(false);
         var t = panel.Transform;
-        UiKit.Text(w, "Title", t, "OPTIONS", 90, UiKit.Top, new Vector2(0, -100), new Vector2(800, 120));
+        UiKit.Text(w, "Title", t, "OPTIONS", 90, UiKit.Top, new Vector2(0, -90), new Vector2(800, 120));
         // Child 1: the music volume slider, which the sound manager looks up by this place.
-        var sliderGo = UiKit.Box(w, "Volume_Slider", t, UiKit.Top, new Vector2(0, -330), new Vector2(720, 70));
+        var sliderGo = UiKit.Box(w, "Volume_Slider", t, UiKit.Top, new Vector2(0, -300), new Vector2(720, 70));
         var slider = sliderGo.AddComponent<Slider>();
         slider.MinValue = 0;
         slider.MaxValue = 1;
         slider.Value = 1;
-        UiKit.Text(w, "Volume_Label", t, "Music volume", 50, UiKit.Top, new Vector2(0, -230), new Vector2(800, 70));
-        UiKit.Text(w, "Credits_Title", t, "CREDITS", 60, UiKit.Top, new Vector2(0, -480), new Vector2(800, 80));
-        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 34, UiKit.Top, new Vector2(0, -570), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 34, UiKit.Top, new Vector2(0, -630), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -760), new Vector2(620, 110), UiKit.AccentColor, ui.TunewellLink);
-        UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 70), new Vector2(400, 110), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
+        UiKit.Text(w, "Volume_Label", t, "Music volume", 50, UiKit.Top, new Vector2(0, -200), new Vector2(800, 70));
+        // -400 to -620 from the top: the guide's two hint buttons.
+        UiKit.Text(w, "Credits_Title", t, "CREDITS", 60, UiKit.Top, new Vector2(0, -680), new Vector2(800, 80));
+        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 34, UiKit.Top, new Vector2(0, -770), new Vector2(880, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 34, UiKit.Top, new Vector2(0, -830), new Vector2(880, 60), color: UiKit.DimText);
+        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -930), new Vector2(620, 110), UiKit.AccentColor, ui.TunewellLink);
+        UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 60), new Vector2(400, 110), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
         return panel;
     }
 

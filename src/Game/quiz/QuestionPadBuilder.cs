@@ -26,7 +26,7 @@ internal static class QuestionPadBuilder
         state.RaycastTarget = false;
 
         Build_Number_Pad(w, pad, field);
-        return new QuestionPad(root, question1, sign, question2, field, state);
+        return new QuestionPad(root, question1, sign, question2, field, state, answer.GameObject.RectTransform!);
     }
 
     /// <summary>Two rows of keys along the bottom; keys keep the keyboard with the answer field.</summary>

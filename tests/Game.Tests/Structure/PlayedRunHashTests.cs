@@ -11,7 +11,7 @@ public sealed class PlayedRunHashTests
 {
     // Recorded before the code was rearranged, and again once when a shot stopped losing a frame at launch;
     // change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 15722101089194588786UL;
+    private const ulong ExpectedState = 9978652211171362144UL;
     private const ulong ExpectedSounds = 6969831980415251567UL;
 
     [Fact]
