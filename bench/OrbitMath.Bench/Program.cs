@@ -10,6 +10,9 @@ public static class Program
         // "screens DIR [WxH]": a picture of every screen (see ScreensTool).
         if (args.Length > 0 && args[0] == "screens")
             return ScreensTool.Run(args[1..]);
+        // "players": simulated players through whole runs, and the balance table (see PlayersBench).
+        if (args.Length > 0 && args[0] == "players")
+            return PlayersBench.Run(args[1..]);
         var results = new List<BenchResult> { EngineBench.Run() };
         results.AddRange(AudioBench.Run());
         results.Add(StartupBench.Run());

@@ -51,6 +51,9 @@ public sealed class DesktopOptions
 
     public bool NoAds { get; private set; }
 
+    /// <summary>Set when the asked-for window was made smaller, for the log.</summary>
+    public string? SizeNote { get; private set; }
+
     /// <summary>Reads the command line; on failure <paramref name="error"/> says what is wrong in one line.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions options, out string error)
     {
@@ -159,11 +162,17 @@ public sealed class DesktopOptions
             case "--windowed":
                 if (!TryParseSize(value, out int w, out int h))
                 {
-                    error = $"'--windowed' wants a size such as 540x960 (each side 64 to 16384), not '{value}'";
+                    error = $"'--windowed' wants a size such as 540x960, not '{value}'";
                     return false;
                 }
-                o.Width = w;
-                o.Height = h;
+                if (w < WindowLimits.MinWidth || h < WindowLimits.MinHeight)
+                {
+                    error = $"'--windowed' wants at least {WindowLimits.MinWidth}x{WindowLimits.MinHeight}, not '{value}'";
+                    return false;
+                }
+                (o.Width, o.Height) = WindowLimits.Fit(w, h, WindowLimits.MaxSide, WindowLimits.MaxSide);
+                if (o.Width != w || o.Height != h)
+                    o.SizeNote = $"Window: {w}x{h} is more than {WindowLimits.MaxSide} a side; opening {o.Width}x{o.Height}.";
                 return true;
             case "--frames":
                 if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) || frames < 1)
@@ -193,6 +202,6 @@ public sealed class DesktopOptions
             return false;
         return int.TryParse(value.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out width)
                && int.TryParse(value.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out height)
-               && width is >= 64 and <= 16384 && height is >= 64 and <= 16384;
+               && width > 0 && height > 0;
     }
 }

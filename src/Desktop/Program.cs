@@ -25,16 +25,18 @@ public static class Program
             return 1;
         }
         using var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), stderr);
+        using var end = new ProgramEnd(platform);
         ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
         try
         {
-            return new DesktopApp(options, platform, stderr).Run(seed);
+            int code = new DesktopApp(options, platform, stderr, end).Run(seed);
+            return end.Finish(code, code == 0 ? "the program finished" : "of an error (said above)");
         }
         catch (Exception e)
         {
-            platform.LogQuiet(e.ToString());
+            int code = end.Fail(e);
             stderr.WriteLine($"OrbitMath: stopped by an error: {e.Message} (details in {platform.LogPath}).");
-            return 1;
+            return code;
         }
     }
 }

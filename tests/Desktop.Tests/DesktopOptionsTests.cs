@@ -68,6 +68,43 @@ public class DesktopOptionsTests
         Assert.Contains(reasonPart, error);
     }
 
+    [Theory]
+    [InlineData("100x100")]
+    [InlineData("179x320")]
+    [InlineData("180x319")]
+    public void A_window_below_180_by_320_is_refused_with_the_minimum(string size)
+    {
+        Assert.False(DesktopOptions.TryParse(["--windowed", size], out _, out string error));
+        Assert.Contains("at least 180x320", error);
+        Assert.Contains(size, error);
+    }
+
+    [Theory]
+    [InlineData("180x320", 180, 320, false)]
+    [InlineData("4096x4096", 4096, 4096, false)]
+    [InlineData("16384x16384", 4096, 4096, true)]
+    [InlineData("8192x2048", 4096, 1024, true)]
+    [InlineData("1000x99999", 180, 4096, true)]
+    public void A_window_over_4096_a_side_is_shrunk_keeping_its_shape_and_noted_for_the_log(string size, int width, int height, bool noted)
+    {
+        Assert.True(DesktopOptions.TryParse(["--windowed", size], out var o, out string error), error);
+        Assert.Equal((width, height), (o.Width, o.Height));
+        Assert.Equal(noted, o.SizeNote is not null);
+        if (noted)
+            Assert.Contains($"{size} is more than 4096 a side; opening {width}x{height}", o.SizeNote);
+    }
+
+    [Theory]
+    [InlineData(540, 960, 1280, 1024, 540, 960)]
+    [InlineData(2000, 3000, 1280, 1024, 682, 1024)]
+    [InlineData(1080, 1920, 1920, 1080, 607, 1080)]
+    [InlineData(4096, 300, 1280, 1024, 1280, 320)]
+    [InlineData(800, 960, 0, 0, 800, 960)]
+    public void An_open_window_larger_than_its_monitor_fits_inside_it(int w, int h, int mw, int mh, int fw, int fh)
+    {
+        Assert.Equal((fw, fh), WindowLimits.Fit(w, h, mw, mh));
+    }
+
     [Fact]
     public void The_usage_names_every_option()
     {

@@ -24,6 +24,16 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
+    public void The_game_s_debugging_lines_go_to_the_file_at_a_debug_level_and_never_to_standard_error()
+    {
+        var stderr = new StringWriter();
+        using (var platform = new DesktopPlatform(_folder, stderr))
+            ((OrbitMath.Engine.IPlatform)platform).LogDebug("Spawn Bullet!");
+        Assert.Contains("] debug: Spawn Bullet!", File.ReadAllText(Path.Combine(_folder, "game.log")));
+        Assert.Equal("", stderr.ToString());
+    }
+
+    [Fact]
     public void A_data_folder_that_is_a_file_leaves_the_log_on_standard_error_with_a_warning()
     {
         File.WriteAllText(_folder, "in the way");

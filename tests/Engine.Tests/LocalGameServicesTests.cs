@@ -184,17 +184,49 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_in_place_of_the_file_is_left_alone_and_scores_stay_in_memory()
+    public void A_folder_in_place_of_the_file_is_moved_aside_and_new_scores_are_saved()
     {
         Directory.CreateDirectory(FilePath);
         var (host, services) = Start();
         using var _ = host;
-        Assert.Contains(host.LogLines, l => l.Contains("cannot be read", StringComparison.Ordinal));
+        var line = Assert.Single(host.LogLines);
+        Assert.Contains("a folder stands in its place", line);
+        Assert.True(Directory.Exists(FilePath + ".damaged-1"));
         services.ReportScore(44, Normal, null);
         host.RunSeconds(2);
         Assert.Equal("44", Scores(services, Normal));
-        Assert.True(Directory.Exists(FilePath));
-        Assert.Single(host.LogLines);
+        Assert.Contains("44", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_kept_aside_is_left_as_it_is_and_never_written_over()
+    {
+        // Another copy holds the folder: this one may not move or write anything.
+        using var other = DataStore.Open(_folder);
+        File.WriteAllText(FilePath, "[damaged]");
+        var (host, services) = Start();
+        using var _ = host;
+        Assert.Contains(host.LogLines, l => l.Contains("cannot be read", StringComparison.Ordinal));
+        Assert.Contains(host.Data.Notices, n => n.Contains("left as it is", StringComparison.Ordinal));
+        services.ReportScore(44, Normal, null);
+        host.RunSeconds(2);
+        services.Flush();
+        Assert.Equal("44", Scores(services, Normal));
+        Assert.Equal("[damaged]", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void A_score_not_yet_written_is_on_disk_once_the_host_is_disposed()
+    {
+        var (host, services) = Start();
+        using (host)
+        {
+            services.ReportScore(77, Normal, null);
+            host.RunSeconds(0.1f);
+            Assert.False(File.Exists(FilePath));
+        }
+        Assert.Contains("77", File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath + ".tmp"));
     }
 
     [Fact]

@@ -38,7 +38,8 @@ public sealed class SaveFileTests : IDisposable
         Assert.Equal("{}", Encoding.UTF8.GetString(Convert.FromBase64String(File.ReadAllText(SavePath))));
         host.Step();
         Assert.NotEqual(State.load, GameManager.state);
-        Assert.Equal(["Save.json"], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName));
+        // Beside the save only the lock that keeps a second copy of the game from writing: no temporary file.
+        Assert.Equal(["Save.json", DataStore.LockFileName], Directory.GetFileSystemEntries(_folder).Select(Path.GetFileName).Order());
         Assert.Empty(host.LogLines);
     }
 
@@ -73,23 +74,27 @@ public sealed class SaveFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_file_is_logged_left_untouched_and_start_up_goes_on(string why, byte[] content)
+    public void A_damaged_file_is_logged_kept_aside_byte_for_byte_and_start_up_goes_on_with_a_fresh_one(string why, byte[] content)
     {
         File.WriteAllBytes(SavePath, content);
         using var host = Host();
         Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f), why);
-        Assert.True(File.ReadAllBytes(SavePath).AsSpan().SequenceEqual(content), $"{why}: the file was changed");
-        Assert.Single(host.LogLines, l => l.StartsWith("Warning: the save file", StringComparison.Ordinal));
+        Assert.True(File.ReadAllBytes(SavePath + ".damaged-1").AsSpan().SequenceEqual(content), $"{why}: the kept copy differs");
+        Assert.Equal("e30=", File.ReadAllText(SavePath));
+        var line = Assert.Single(host.LogLines, l => l.StartsWith("Warning: the save file", StringComparison.Ordinal));
+        Assert.Contains("kept as Save.json.damaged-1", line);
         Assert.NotNull(SaveManager.Inst!.save);
     }
 
     [Fact]
-    public void A_folder_in_place_of_the_file_is_logged_and_start_up_goes_on()
+    public void A_folder_in_place_of_the_file_is_moved_aside_whole_and_start_up_goes_on()
     {
         Directory.CreateDirectory(SavePath);
+        File.WriteAllText(Path.Combine(SavePath, "inside.txt"), "keep me");
         using var host = Host();
         Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f));
-        Assert.True(Directory.Exists(SavePath));
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(SavePath + ".damaged-1", "inside.txt")));
+        Assert.Equal("e30=", File.ReadAllText(SavePath));
         Assert.NotEmpty(host.LogLines);
         Assert.All(host.LogLines, l => Assert.StartsWith("Warning: the save file", l));
     }

@@ -1,31 +1,42 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using OrbitMath.Engine;
+using OrbitMath.Game;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
 namespace OrbitMath.Desktop;
 
 /// <summary>
-/// Plays the players' sound on raylib's device: each clip uploaded once, one-shots on a small pool of sound aliases so
-/// they overlap, looping main clips as music streams. Without a device (or muted) nothing is played, but a main
-/// clip still "plays" for its length, as it would with sound.
+/// Plays the players' sound on raylib's device through our own mix: one raylib audio stream whose audio-thread callback
+/// asks the <see cref="VoiceMixer"/> for samples. Mixing ourselves is what lets a cut-off main clip fade out under the
+/// next one and a master limiter hold the sum under full scale; raylib's own sounds can only be stopped dead, and their
+/// volume steps once per mixing block. Without a device (or muted) nothing is played, but a main clip still "plays"
+/// for its length, as it would with sound.
 /// </summary>
 public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
-    private const int MaxVoicesPerClip = 8;
+    public const int SampleRate = 44100;
 
-    private readonly Dictionary<AudioClip, ClipVoices> _clips = new(ReferenceEqualityComparer.Instance);
+    // The stream's callback carries no context, so the one open mix is reached through here.
+    private static VoiceMixer? s_mixer;
+
     private readonly Dictionary<AudioPlayer, MainState> _mains = new(ReferenceEqualityComparer.Instance);
-    private readonly List<ClipVoices> _streaming = new(4);
+    private readonly HashSet<AudioClip> _played = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<AudioClip> _unplayable = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioPlayer> _pending = new(4);
-    private Action<string> _log = _ => { };
     private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly MixerAudioOutput? _mix;
+    private Action<string> _log = _ => { };
+    private AudioStream _stream;
     private bool _ownsDevice;
 
-    private RaylibAudioOutput(bool ready, bool ownsDevice)
+    private RaylibAudioOutput(VoiceMixer? mixer, bool ownsDevice)
     {
-        IsReady = ready;
+        if (mixer is not null)
+            _mix = new MixerAudioOutput(mixer) { Unplayable = Unplayable };
+        IsReady = mixer is not null;
         _ownsDevice = ownsDevice;
     }
 
@@ -36,24 +47,48 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         if (mute)
         {
             log("Audio: muted by --mute; the game runs silent.");
-            return new RaylibAudioOutput(false, false);
+            return new RaylibAudioOutput(null, false);
         }
         var watch = Stopwatch.StartNew();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
             log("Audio: no audio device could be opened; the game runs silent.");
-            return new RaylibAudioOutput(false, false);
+            return new RaylibAudioOutput(null, false);
         }
-        log($"Audio: device ready ({watch.ElapsedMilliseconds} ms).");
-        return new RaylibAudioOutput(true, true) { _log = log };
+        var mixer = new VoiceMixer(SampleRate, SoundPlan.MasterGain, SoundPlan.MasterCeiling);
+        var output = new RaylibAudioOutput(mixer, true) { _log = log };
+        s_mixer = mixer;
+        output._stream = LoadAudioStream(SampleRate, 32, 1);
+        SetAudioStreamCallback(output._stream, &Fill);
+        PlayAudioStream(output._stream);
+        log($"Audio: device ready ({watch.ElapsedMilliseconds} ms), our own mix on one stream.");
+        return output;
     }
 
     /// <summary>Whether a device is open and sound is really played.</summary>
     public bool IsReady { get; private set; }
 
-    /// <summary>Clips uploaded so far.</summary>
-    public int UploadedClips => _clips.Count;
+    /// <summary>Distinct clips played so far.</summary>
+    public int UploadedClips => _played.Count;
+
+    // The audio thread asks for the next block here; an exception must not cross into native code, so it plays silence.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames);
+        try
+        {
+            if (s_mixer is { } mixer)
+                mixer.Render(output);
+            else
+                output.Clear();
+        }
+        catch (Exception)
+        {
+            output.Clear();
+        }
+    }
 
     public void PlayMain(AudioPlayer player, AudioClip clip, bool loop)
     {
@@ -62,7 +97,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         StopMain(player);
         var state = new MainState(clip, loop, _clock.Elapsed.TotalSeconds);
         _mains[player] = state;
-        if (!IsReady)
+        if (_mix is null)
             return;
         if (!clip.IsRendered)
         {
@@ -77,96 +112,48 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private void StartMain(AudioPlayer player, MainState state)
     {
-        var clip = state.Clip;
-        bool loop = state.Loop;
         state.Pending = false;
-        var voices = VoicesOf(clip);
-        if (loop)
-        {
-            var music = voices.Music();
-            voices.MusicOwner = player;
-            SetMusicVolume(music, player.Volume);
-            StopMusicStream(music);
-            PlayMusicStream(music);
-            if (!_streaming.Contains(voices))
-                _streaming.Add(voices);
-            state.Music = voices;
-        }
-        else
-        {
-            var voice = voices.Take(player);
-            voice.IsMain = true;
-            SetSoundVolume(voice.Sound, player.Volume);
-            PlaySound(voice.Sound);
-            state.Voice = voice;
-        }
+        _played.Add(state.Clip);
+        _mix!.PlayMain(player, state.Clip, state.Loop);
     }
 
     public void PlayOneShot(AudioPlayer player, AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(clip);
-        if (!IsReady)
+        if (_mix is null)
             return;
-        var voice = VoicesOf(clip).Take(player);
-        voice.IsMain = false;
-        SetSoundVolume(voice.Sound, player.Volume);
-        PlaySound(voice.Sound);
+        _played.Add(clip);
+        _mix.PlayOneShot(player, clip);
     }
 
     public void StopMain(AudioPlayer player)
     {
-        if (!_mains.Remove(player, out var state) || !IsReady)
+        if (!_mains.Remove(player, out var state) || _mix is null)
             return;
         if (state.Pending)
         {
             _pending.Remove(player);
             return;
         }
-        if (state.Voice is { } v && v.Owner == player && v.IsMain)
-            StopSound(v.Sound);
-        if (state.Music is { } m && m.MusicOwner == player)
-        {
-            StopMusicStream(m.Music());
-            m.MusicOwner = null;
-            _streaming.Remove(m);
-        }
+        _mix.StopMain(player);
     }
 
-    public void SetVolume(AudioPlayer player, float volume)
-    {
-        if (!IsReady)
-            return;
-        foreach (var clip in _clips.Values)
-        {
-            for (int i = 0; i < clip.Voices.Count; i++)
-            {
-                var v = clip.Voices[i];
-                if (v.Owner == player && IsSoundPlaying(v.Sound))
-                    SetSoundVolume(v.Sound, volume);
-            }
-            if (clip.MusicOwner == player && clip.HasMusic)
-                SetMusicVolume(clip.Music(), volume);
-        }
-    }
+    public void SetVolume(AudioPlayer player, float volume) => _mix?.SetVolume(player, volume);
 
     public bool IsPlaying(AudioPlayer player)
     {
         if (!_mains.TryGetValue(player, out var state))
             return false;
-        if (!IsReady)
+        if (_mix is null)
             return state.Loop || _clock.Elapsed.TotalSeconds - state.StartedAt < state.Clip.Length;
-        if (state.Pending)
-            return true;
-        if (state.Music is { } m)
-            return m.MusicOwner == player && IsMusicStreamPlaying(m.Music());
-        return state.Voice is { } v && v.Owner == player && v.IsMain && IsSoundPlaying(v.Sound);
+        return state.Pending || _mix.IsPlaying(player);
     }
 
-    /// <summary>Starts main clips whose samples are ready and feeds the looping streams; once per frame.</summary>
+    /// <summary>Starts main clips whose samples are ready; once per frame.</summary>
     public void Update()
     {
-        if (!IsReady)
+        if (_mix is null)
             return;
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
@@ -189,14 +176,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
                 _log($"Audio: clip '{state.Clip.Name}' could not be made ({e.Message}); it stays silent.");
             }
         }
-        for (int i = 0; i < _streaming.Count; i++)
-            UpdateMusicStream(_streaming[i].Music());
     }
 
     /// <summary>Renders clips on a worker thread, in the given order, so that playing them later costs the frame nothing.</summary>
     public void Prerender(IReadOnlyList<AudioClip> clips)
     {
-        if (!IsReady || clips.Count == 0)
+        if (_mix is null || clips.Count == 0)
             return;
         var log = _log;
         Task.Run(() =>
@@ -215,31 +200,21 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         });
     }
 
-    /// <summary>Uploads a clip now (for clips the game will surely play), so the first play costs nothing.</summary>
-    public void Preload(AudioClip clip)
+    // The mix runs at one rate; a clip made at another would play at the wrong pitch, so it stays silent (said once).
+    private void Unplayable(AudioClip clip)
     {
-        if (IsReady)
-            VoicesOf(clip);
-    }
-
-    private ClipVoices VoicesOf(AudioClip clip)
-    {
-        if (!_clips.TryGetValue(clip, out var voices))
-        {
-            voices = new ClipVoices(clip);
-            _clips.Add(clip, voices);
-        }
-        return voices;
+        if (_unplayable.Add(clip))
+            _log($"Audio: clip '{clip.Name}' is made at {clip.SampleRate} Hz, not {SampleRate} Hz; it stays silent.");
     }
 
     public void Dispose()
     {
-        if (IsReady)
+        if (_mix is not null && IsReady)
         {
-            foreach (var clip in _clips.Values)
-                clip.Dispose();
-            _clips.Clear();
-            _streaming.Clear();
+            StopAudioStream(_stream);
+            UnloadAudioStream(_stream);
+            if (s_mixer == _mix.Mixer)
+                s_mixer = null;
         }
         if (_ownsDevice)
         {
@@ -255,116 +230,5 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         public bool Loop { get; } = loop;
         public double StartedAt { get; } = startedAt;
         public bool Pending { get; set; }
-        public Voice? Voice { get; set; }
-        public ClipVoices? Music { get; set; }
-    }
-
-    private sealed class Voice(Sound sound, bool isAlias)
-    {
-        public Sound Sound { get; } = sound;
-        public bool IsAlias { get; } = isAlias;
-        public AudioPlayer? Owner { get; set; }
-        public bool IsMain { get; set; }
-        public long StartedAt { get; set; }
-    }
-
-    private sealed class ClipVoices : IDisposable
-    {
-        private readonly AudioClip _clip;
-        private Music _music;
-        private byte* _wav;
-        private long _plays;
-
-        public ClipVoices(AudioClip clip)
-        {
-            _clip = clip;
-            var samples = clip.Samples;
-            fixed (float* data = samples)
-            {
-                var wave = new Wave
-                {
-                    SampleCount = (uint)samples.Length,
-                    SampleRate = (uint)clip.SampleRate,
-                    SampleSize = 32,
-                    Channels = 1,
-                    Data = data,
-                };
-                // raylib copies (and converts) the samples, so the managed array may move afterwards.
-                Voices.Add(new Voice(LoadSoundFromWave(wave), false));
-            }
-        }
-
-        public List<Voice> Voices { get; } = new(MaxVoicesPerClip);
-
-        public AudioPlayer? MusicOwner { get; set; }
-
-        public bool HasMusic => _wav != null;
-
-        /// <summary>A free voice (an alias of the clip's sound), or the one that has played longest when all are busy.</summary>
-        public Voice Take(AudioPlayer owner)
-        {
-            Voice? pick = null;
-            for (int i = 0; i < Voices.Count; i++)
-            {
-                if (!IsSoundPlaying(Voices[i].Sound))
-                {
-                    pick = Voices[i];
-                    break;
-                }
-            }
-            if (pick is null && Voices.Count < MaxVoicesPerClip)
-            {
-                pick = new Voice(LoadSoundAlias(Voices[0].Sound), true);
-                Voices.Add(pick);
-            }
-            if (pick is null)
-            {
-                pick = Voices[0];
-                for (int i = 1; i < Voices.Count; i++)
-                {
-                    if (Voices[i].StartedAt < pick.StartedAt)
-                        pick = Voices[i];
-                }
-                StopSound(pick.Sound);
-            }
-            pick.Owner = owner;
-            pick.StartedAt = ++_plays;
-            return pick;
-        }
-
-        /// <summary>The clip as a looping music stream, made on first use; the WAV image it reads from lives as long as it does.</summary>
-        public Music Music()
-        {
-            if (_wav != null)
-                return _music;
-            var samples = _clip.Samples;
-            int size = WavWriter.SizeOf(samples.Length);
-            _wav = (byte*)NativeMemory.Alloc((nuint)size);
-            WavWriter.Write(samples, _clip.SampleRate, new Span<byte>(_wav, size));
-            fixed (byte* type = ".wav\0"u8)
-                _music = LoadMusicStreamFromMemory((sbyte*)type, _wav, size);
-            _music.Looping = true;
-            return _music;
-        }
-
-        public void Dispose()
-        {
-            // Aliases first: they borrow the sample data of the first sound.
-            for (int i = Voices.Count - 1; i >= 0; i--)
-            {
-                StopSound(Voices[i].Sound);
-                if (Voices[i].IsAlias)
-                    UnloadSoundAlias(Voices[i].Sound);
-                else
-                    UnloadSound(Voices[i].Sound);
-            }
-            Voices.Clear();
-            if (_wav != null)
-            {
-                UnloadMusicStream(_music);
-                NativeMemory.Free(_wav);
-                _wav = null;
-            }
-        }
     }
 }

@@ -13,13 +13,15 @@ public sealed class DesktopApp
     private readonly DesktopOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
+    private readonly ProgramEnd? _end;
     private ConfigFlags _flags;
 
-    public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr)
+    public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr, ProgramEnd? end = null)
     {
         _options = options;
         _platform = platform;
         _stderr = stderr;
+        _end = end;
     }
 
     /// <summary>The folder holding fonts and other shipped files (copied next to the program).</summary>
@@ -28,6 +30,7 @@ public sealed class DesktopApp
     public int Run(ulong seed)
     {
         RaylibLog.Attach(_platform);
+        AlsaLog.Attach(_platform);
         var flags = WindowFlags(Environment.GetEnvironmentVariable);
         SetConfigFlags(flags);
         _flags = flags;
@@ -53,7 +56,8 @@ public sealed class DesktopApp
     private int RunWindow(ulong seed, RaylibAudioOutput audio)
     {
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
-        SetWindowMinSize(180, 320);
+        SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
+        WindowLimits.FitToMonitor(_options, _platform);
         SetTargetFPS(60);
         if (_options.Fullscreen)
             ToggleBorderlessWindowed();
@@ -68,8 +72,9 @@ public sealed class DesktopApp
         phase.Restart();
 
         var picture = CurrentPicture();
-        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height);
+        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data);
         host.World.WallClock = TimeProvider.System;
+        var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -84,7 +89,7 @@ public sealed class DesktopApp
         var started = Stopwatch.StartNew();
         var pacing = new FramePacing();
         long frames = 0;
-        while (!WindowShouldClose() && !_platform.QuitRequested)
+        while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
             var now = CurrentPicture();
             if (now.Width != picture.Width || now.Height != picture.Height)
@@ -104,6 +109,7 @@ public sealed class DesktopApp
             if (frames > 10)
                 pacing.Add(dt);
             host.Frame(dt);
+            hooks?.AfterFrame();
             audio.Update();
 
             BeginDrawing();
@@ -125,6 +131,7 @@ public sealed class DesktopApp
             if (last)
                 break;
         }
+        _end?.Request(WindowShouldClose() ? "the window was closed" : _platform.QuitRequested ? "the player quit" : $"the {frames} frames asked for were drawn");
         if (pacing.Count > 0)
         {
             var (avg, p99, worst) = pacing.Summary();

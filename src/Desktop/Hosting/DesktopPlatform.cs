@@ -11,14 +11,24 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     private readonly TextWriter _stderr;
     private StreamWriter? _file;
 
+    /// <summary>How many logs of earlier runs are kept (game.log.1 the latest).</summary>
+    public const int OldLogs = 3;
+
     public DesktopPlatform(string dataFolder, TextWriter? stderr = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         DataFolder = Path.GetFullPath(dataFolder);
         _stderr = stderr ?? Console.Error;
+        // The lock comes first: a second copy on this folder must not touch the first one's log either.
+        Data = DataStore.Open(DataFolder, Log);
+        if (!Data.CanWrite)
+        {
+            Log($"The log stays on standard error: {Data.ReadOnlyReason}.");
+            return;
+        }
         try
         {
-            Directory.CreateDirectory(DataFolder);
+            DataFile.ShiftOld(LogPath, OldLogs);
             _file = new StreamWriter(new FileStream(LogPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
@@ -27,6 +37,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
             Log($"Warning: cannot write the log in '{DataFolder}' ({e.Message}); logging to standard error only.");
         }
     }
+
+    /// <summary>The data folder as this copy may use it; disposed (flushed, unlocked) with the platform.</summary>
+    public DataStore Data { get; }
 
     /// <summary>The user's local application data folder for the game (~/.local/share/OrbitMath on Linux).</summary>
     public static string DefaultDataFolder()
@@ -76,6 +89,8 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public void Log(string message) => Write(message, toStderr: true);
 
+    public void LogDebug(string message) => Write("debug: " + message, toStderr: false);
+
     /// <summary>A line for the log file only (chatty native details).</summary>
     public void LogQuiet(string message) => Write(message, toStderr: false);
 
@@ -99,6 +114,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public void Dispose()
     {
+        Data.Dispose();
         lock (_gate)
         {
             _file?.Dispose();

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace OrbitMath.Desktop;
 
-/// <summary>Routes raylib's own messages into the game's log: details to the file, warnings and errors to standard error too.</summary>
+/// <summary>Routes raylib's own messages into the game's log: details to the file, warnings and errors (but sound ones) to standard error too.</summary>
 public static unsafe class RaylibLog
 {
     private static DesktopPlatform? s_platform;
@@ -31,7 +31,8 @@ public static unsafe class RaylibLog
             var platform = s_platform;
             if (platform is null)
                 return;
-            if (level >= (int)TraceLogLevel.Warning)
+            // A missing sound device is said once, in plain words, by the audio output; the details stay in the file.
+            if (level >= (int)TraceLogLevel.Warning && !trimmed.StartsWith("AUDIO:", StringComparison.Ordinal))
                 platform.Log("raylib: " + message);
             else
                 platform.LogQuiet("raylib: " + message);

@@ -3,11 +3,11 @@ namespace OrbitMath.Engine;
 /// <summary>Runs the game: builds the scene once, then one frame at a time in the engine's fixed order.</summary>
 public class GameHost
 {
-    public GameHost(IPlatform platform, IAudioOutput audio, Rng rng, int screenWidth = 1080, int screenHeight = 1920)
+    public GameHost(IPlatform platform, IAudioOutput audio, Rng rng, int screenWidth = 1080, int screenHeight = 1920, DataStore? data = null)
     {
         Platform = platform ?? throw new ArgumentNullException(nameof(platform));
         Audio = audio ?? throw new ArgumentNullException(nameof(audio));
-        World = new World(rng, platform, audio);
+        World = new World(rng, platform, audio, data);
         World.SetScreenSize(screenWidth, screenHeight);
     }
 

@@ -23,13 +23,23 @@ public sealed class HeadlessHost : IDisposable
             _ownsDataFolder = true;
         }
         Platform = new HeadlessPlatform(folder);
+        Data = DataStore.Open(folder, Platform.Log);
         GameHost? host = null;
         _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0);
-        host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight);
+        host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
         if (Options.WallClock is not null)
             host.World.WallClock = Options.WallClock;
-        Host.Build(build);
+        try
+        {
+            Host.Build(build);
+        }
+        catch
+        {
+            // A build that fails must not keep the folder locked for the next host.
+            Data.Dispose();
+            throw;
+        }
     }
 
     public HeadlessOptions Options { get; }
@@ -41,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
     public GameClock Clock => Host.Clock;
 
     public HeadlessPlatform Platform { get; }
+
+    /// <summary>The data folder, locked by this host until it is disposed.</summary>
+    public DataStore Data { get; }
 
     public RecordingAudioOutput Audio => _audio;
 
@@ -221,8 +234,10 @@ public sealed class HeadlessHost : IDisposable
         return false;
     }
 
+    /// <summary>The end of the program: pending writes are flushed and the data folder let go.</summary>
     public void Dispose()
     {
+        Data.Dispose();
         if (_ownsDataFolder)
         {
             try

@@ -12,4 +12,7 @@ public interface IPlatform
     void Quit();
 
     void Log(string message);
+
+    /// <summary>A developer's line: the log file only, never the player's console.</summary>
+    void LogDebug(string message) => Log(message);
 }

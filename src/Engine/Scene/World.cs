@@ -8,10 +8,12 @@ public sealed partial class World
     private readonly List<GameObject> _roots = new(64);
     private int _nextObjectId;
 
-    public World(Rng rng, IPlatform platform, IAudioOutput audio)
+    /// <param name="data">The data folder as the host opened it; an unlocked one at the platform's folder when null.</param>
+    public World(Rng rng, IPlatform platform, IAudioOutput audio, DataStore? data = null)
     {
         Rng = rng ?? throw new ArgumentNullException(nameof(rng));
         Platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        Data = data ?? DataStore.Unlocked(platform.DataFolder, platform.Log);
         Audio = audio ?? throw new ArgumentNullException(nameof(audio));
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceRunner(Clock);
@@ -36,6 +38,9 @@ public sealed partial class World
     public Rng Rng { get; }
 
     public IPlatform Platform { get; }
+
+    /// <summary>The data folder: every file there is read and written through it.</summary>
+    public DataStore Data { get; }
 
     public IAudioOutput Audio { get; }
 

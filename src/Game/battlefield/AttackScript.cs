@@ -2,7 +2,10 @@ using OrbitMath.Engine;
 
 namespace OrbitMath.Game;
 
-/// <summary>An enemy's strike on the barrier: once per activation, and then the enemy is gone.</summary>
+/// <summary>
+/// An enemy's strike on the barrier: once per activation, and then the enemy is gone. A boss gone that way ends its
+/// fight, unpaid, or the waves would wait for its death for ever.
+/// </summary>
 public sealed class AttackScript : Component
 {
     public int damage;
@@ -21,6 +24,8 @@ public sealed class AttackScript : Component
         SoundManager.Instance?.Explosion_Sound();
         BarrierScript.Inst?.Hp_Update(damage);
         es?.Enemy_Init();
+        if (es?._type == "Boss")
+            GameManager.battle_state = Battle_State.enemy;
     }
 
     protected override void OnDisable() => is_attack = false;

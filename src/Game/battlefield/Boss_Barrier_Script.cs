@@ -26,7 +26,7 @@ public sealed class Boss_Barrier_Script : Component
 
     public void Barrier_Opacity_Update(string _index)
     {
-        World.Platform.Log(_index);
+        World.Platform.LogDebug(_index);
         // A physics step comes before the first run, so a missile can strike a panel of a boss that has just come.
         Find_Renderers();
         var material = meshRenderers[int.Parse(_index, NumberStyles.Integer, CultureInfo.InvariantCulture)].Material;

@@ -103,12 +103,12 @@ internal static class SoundEffects
             .Build(0.6f);
     }
 
-    // Panel slides: a breath of noise whose grain sweeps up (options) or down (stats), under a soft glide.
-    public static float[] Slide(bool up, int count)
+    // Panel slides: a breath of noise whose grain sweeps up (options) or down (stats), under a soft glide; the gesture
+    // lasts `seconds`, and the clip may end sooner, once it has died away.
+    public static float[] Slide(bool up, float seconds, int count)
     {
         float from = up ? 0.25f : 1.4f;
         float to = up ? 1.4f : 0.25f;
-        float seconds = count / (float)Rate;
         var air = new Instrument
         {
             NoiseMix = 1f,

@@ -15,31 +15,33 @@ public sealed class SoundLibrary
 
     public SoundLibrary()
     {
+        // Lengths end a few milliseconds after each sound has died away (below -60 dBFS): no silent tails.
         missile_shot_clips = new AudioClip[3];
+        float[] shotSeconds = [0.31f, 0.30f, 0.32f];
         for (int i = 0; i < missile_shot_clips.Length; i++)
         {
             int variant = i;
-            missile_shot_clips[i] = Effect($"missile_shot_{i}", 0.45f, n => SoundEffects.MissileShot(variant, n));
+            missile_shot_clips[i] = Effect($"missile_shot_{i}", SoundKind.Feedback, shotSeconds[i], n => SoundEffects.MissileShot(variant, n));
         }
 
         explosion_clips = new AudioClip[3];
-        float[] explosionSeconds = [1.1f, 0.75f, 1.45f];
+        float[] explosionSeconds = [0.90f, 0.61f, 1.14f];
         for (int i = 0; i < explosion_clips.Length; i++)
         {
             int variant = i;
-            explosion_clips[i] = Effect($"explosion_{i}", explosionSeconds[i], n => SoundEffects.Explosion(variant, n));
+            explosion_clips[i] = Effect($"explosion_{i}", SoundKind.Feedback, explosionSeconds[i], n => SoundEffects.Explosion(variant, n));
         }
 
-        ui_menu_Clip = Effect("menu", 0.35f, SoundEffects.Menu);
-        ui_opt_slide_Clip = Effect("opt_slide", 0.32f, n => SoundEffects.Slide(up: true, n));
-        ui_stat_slide_Clip = Effect("stat_slide", 0.38f, n => SoundEffects.Slide(up: false, n));
-        input_field_Clip = Effect("input_field", 0.16f, SoundEffects.InputField);
-        correct_Clip = Effect("correct", 0.65f, SoundEffects.Correct);
-        wrong_Clip = Effect("wrong", 0.45f, SoundEffects.Wrong);
-        beep_Clip = Effect("beep", 0.22f, SoundEffects.Beep);
-        button_Clip = Effect("button", 0.12f, SoundEffects.Button);
-        turret_shot_Clip = Effect("turret_shot", 0.14f, SoundEffects.TurretShot);
-        turret_shot_hit_Clip = Effect("turret_shot_hit", 0.16f, SoundEffects.TurretHit);
+        ui_menu_Clip = Effect("menu", SoundKind.Interface, 0.35f, SoundEffects.Menu);
+        ui_opt_slide_Clip = Effect("opt_slide", SoundKind.Interface, 0.30f, n => SoundEffects.Slide(up: true, 0.32f, n));
+        ui_stat_slide_Clip = Effect("stat_slide", SoundKind.Interface, 0.345f, n => SoundEffects.Slide(up: false, 0.38f, n));
+        input_field_Clip = Effect("input_field", SoundKind.Interface, 0.11f, SoundEffects.InputField);
+        correct_Clip = Effect("correct", SoundKind.Feedback, 0.65f, SoundEffects.Correct);
+        wrong_Clip = Effect("wrong", SoundKind.Interface, 0.42f, SoundEffects.Wrong);
+        beep_Clip = Effect("beep", SoundKind.Interface, 0.205f, SoundEffects.Beep);
+        button_Clip = Effect("button", SoundKind.Interface, 0.075f, SoundEffects.Button);
+        turret_shot_Clip = Effect("turret_shot", SoundKind.Turret, 0.10f, SoundEffects.TurretShot);
+        turret_shot_hit_Clip = Effect("turret_shot_hit", SoundKind.Turret, 0.10f, SoundEffects.TurretHit);
 
         // The notes are only written out when a track is rendered; sizing a clip needs just its tempo and bars.
         bgmClips = new AudioClip[BattleMusic.Count + 1];
@@ -47,8 +49,13 @@ public sealed class SoundLibrary
         {
             int index = i;
             var shell = Shell(i);
-            bgmClips[i] = new AudioClip(shell.Name, shell.SampleCount(MusicSampleRate), MusicSampleRate,
-                () => Sequencer.Render(Score(index), MusicSampleRate));
+            bgmClips[i] = new AudioClip(shell.Name, shell.SampleCount(MusicSampleRate), MusicSampleRate, () =>
+            {
+                var samples = Sequencer.Render(Score(index), MusicSampleRate);
+                Leveller.Music(samples, MusicSampleRate, SoundPlan.Target(SoundKind.Music));
+                return samples;
+            });
+            _kinds[bgmClips[i]] = SoundKind.Music;
         }
 
         All =
@@ -58,6 +65,8 @@ public sealed class SoundLibrary
             .. bgmClips,
         ];
     }
+
+    private readonly Dictionary<AudioClip, SoundKind> _kinds = new(ReferenceEqualityComparer.Instance);
 
     public AudioClip[] missile_shot_clips { get; }
 
@@ -96,9 +105,21 @@ public sealed class SoundLibrary
 
     private static Song Shell(int index) => index == BattleMusic.Count ? TitleMusic.Shell() : BattleMusic.Shell(index);
 
-    private static AudioClip Effect(string name, float seconds, Func<int, float[]> render)
+    /// <summary>What a clip of this library is for, and so how loud the plan makes it.</summary>
+    public SoundKind KindOf(AudioClip clip) =>
+        _kinds.TryGetValue(clip, out var kind) ? kind : throw new ArgumentException($"'{clip.Name}' is not a clip of this library.", nameof(clip));
+
+    // Every effect is levelled to its kind's loudness as it renders; the recipes only shape the sound.
+    private AudioClip Effect(string name, SoundKind kind, float seconds, Func<int, float[]> render)
     {
         int count = SoundEffects.Samples(seconds);
-        return new AudioClip(name, count, EffectSampleRate, () => render(count));
+        var clip = new AudioClip(name, count, EffectSampleRate, () =>
+        {
+            var samples = render(count);
+            Leveller.OneShot(samples, EffectSampleRate, SoundPlan.Target(kind), SoundPlan.EffectCeiling);
+            return samples;
+        });
+        _kinds[clip] = kind;
+        return clip;
     }
 }

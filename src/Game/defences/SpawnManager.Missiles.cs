@@ -10,7 +10,7 @@ public sealed partial class SpawnManager
             return;
         bullet.GameObject.SetActive(true);
         bullet.Is_fire = true;
-        World.Platform.Log("Spawn Bullet!");
+        World.Platform.LogDebug("Spawn Bullet!");
         bullet.Launch_If_Requested();
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class UiManager
         }
     }
 
-    private void Bonus_End() => World.Platform.Log("Bonus End");
+    private void Bonus_End() => World.Platform.LogDebug("Bonus End");
 
     public void Stop_Bonus_Movement() => stop_bonus_movement?.Stop();
 

@@ -98,8 +98,8 @@ internal static class BattlefieldBuilder
     /// <summary>
     /// One boss per phase, standing where it will appear; switched on by the wave sequence. Child 0 the body,
     /// child 1 the bar, child 2 the shield (only its panels have renderers below it), then the hit volume (layer 10),
-    /// the shield's glowing band and the bar's back plate. Bosses carry no strike on the barrier: a boss gone that way
-    /// would leave its fight open for good.
+    /// the shield's glowing band and the bar's back plate. The hit volume also carries the boss's strike on the
+    /// barrier, so a boss left alone costs the barrier once and is gone.
     /// </summary>
     public static EnemyScript[] Build_Bosses(World w, SceneLooks looks)
     {
@@ -127,6 +127,7 @@ internal static class BattlefieldBuilder
             hit.Tag = "Enemy";
             hit.Layer = Templates.BossLayer;
             hit.AddComponent<SphereCollider>().Radius = BossLooks.HitRadius(phase);
+            hit.AddComponent<AttackScript>().damage = stats.AttackDamage;
             looks.BossBands[p].CreateChild(w, root.Transform, "Shield_Band");
             looks.BossBarBack.CreateChild(w, root.Transform, "Hp_Bar_Back", bar);
             bosses[p] = es;

@@ -8,30 +8,30 @@ public static class EnemyStats
 {
     private static readonly EnemyStat[] s_kinds =
     [
-        new(MaxHp: 70, Experience: 1, Score: 10, Damage: 5, AttackDamage: 10),
-        new(MaxHp: 150, Experience: 2, Score: 20, Damage: 6, AttackDamage: 12),
-        new(MaxHp: 200, Experience: 3, Score: 30, Damage: 8, AttackDamage: 15),
-        new(MaxHp: 250, Experience: 5, Score: 45, Damage: 9, AttackDamage: 18),
-        new(MaxHp: 300, Experience: 8, Score: 60, Damage: 11, AttackDamage: 22),
-        new(MaxHp: 350, Experience: 12, Score: 80, Damage: 13, AttackDamage: 26),
-        new(MaxHp: 650, Experience: 18, Score: 120, Damage: 15, AttackDamage: 30),
-        new(MaxHp: 800, Experience: 26, Score: 160, Damage: 18, AttackDamage: 35),
-        new(MaxHp: 1300, Experience: 38, Score: 230, Damage: 20, AttackDamage: 40),
-        new(MaxHp: 1500, Experience: 55, Score: 300, Damage: 23, AttackDamage: 45),
+        new(MaxHp: 70, Experience: 1, Score: 10, Damage: 3, AttackDamage: 6),
+        new(MaxHp: 90, Experience: 2, Score: 20, Damage: 4, AttackDamage: 7),
+        new(MaxHp: 135, Experience: 3, Score: 30, Damage: 4, AttackDamage: 8),
+        new(MaxHp: 185, Experience: 5, Score: 45, Damage: 5, AttackDamage: 9),
+        new(MaxHp: 240, Experience: 8, Score: 60, Damage: 5, AttackDamage: 10),
+        new(MaxHp: 305, Experience: 12, Score: 80, Damage: 6, AttackDamage: 12),
+        new(MaxHp: 420, Experience: 18, Score: 120, Damage: 7, AttackDamage: 14),
+        new(MaxHp: 540, Experience: 26, Score: 160, Damage: 8, AttackDamage: 16),
+        new(MaxHp: 880, Experience: 38, Score: 230, Damage: 9, AttackDamage: 18),
+        new(MaxHp: 1200, Experience: 55, Score: 300, Damage: 10, AttackDamage: 20),
     ];
 
     private static readonly EnemyStat[] s_bosses =
     [
-        new(MaxHp: 800, Experience: 6, Score: 300, Damage: 15, AttackDamage: 30),
-        new(MaxHp: 1350, Experience: 9, Score: 600, Damage: 18, AttackDamage: 35),
-        new(MaxHp: 2000, Experience: 15, Score: 1000, Damage: 20, AttackDamage: 40),
-        new(MaxHp: 2750, Experience: 24, Score: 1500, Damage: 23, AttackDamage: 45),
-        new(MaxHp: 3600, Experience: 36, Score: 2100, Damage: 25, AttackDamage: 50),
-        new(MaxHp: 4900, Experience: 54, Score: 2800, Damage: 28, AttackDamage: 55),
-        new(MaxHp: 6000, Experience: 78, Score: 3600, Damage: 30, AttackDamage: 60),
-        new(MaxHp: 7600, Experience: 114, Score: 4500, Damage: 33, AttackDamage: 65),
-        new(MaxHp: 9000, Experience: 165, Score: 5500, Damage: 35, AttackDamage: 70),
-        new(MaxHp: 11000, Experience: 220, Score: 7000, Damage: 38, AttackDamage: 75),
+        new(MaxHp: 315, Experience: 6, Score: 300, Damage: 8, AttackDamage: 15),
+        new(MaxHp: 450, Experience: 9, Score: 600, Damage: 10, AttackDamage: 20),
+        new(MaxHp: 650, Experience: 15, Score: 1000, Damage: 13, AttackDamage: 25),
+        new(MaxHp: 880, Experience: 24, Score: 1500, Damage: 15, AttackDamage: 30),
+        new(MaxHp: 1200, Experience: 36, Score: 2100, Damage: 18, AttackDamage: 35),
+        new(MaxHp: 1580, Experience: 54, Score: 2800, Damage: 20, AttackDamage: 40),
+        new(MaxHp: 2000, Experience: 78, Score: 3600, Damage: 23, AttackDamage: 45),
+        new(MaxHp: 2480, Experience: 114, Score: 4500, Damage: 25, AttackDamage: 50),
+        new(MaxHp: 3000, Experience: 165, Score: 5500, Damage: 28, AttackDamage: 55),
+        new(MaxHp: 3850, Experience: 220, Score: 7000, Damage: 30, AttackDamage: 60),
     ];
 
     public static EnemyStat Kind(int kind) =>

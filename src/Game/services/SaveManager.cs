@@ -9,8 +9,8 @@ public sealed class SaveManager : SingleInstance<SaveManager>
 {
     public const string FileName = "Save.json";
 
-    // Strict decoding: bytes that are not UTF-8 count as a damaged file rather than being patched over.
-    private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    /// <summary>Larger files are not read into memory: they count as damaged (the game writes 4 bytes).</summary>
+    public const long MaxBytes = 1024 * 1024;
 
     public Save? save;
 
@@ -27,7 +27,7 @@ public sealed class SaveManager : SingleInstance<SaveManager>
     {
         while (GameManager.state != State.load)
             yield return Wait.Frame;
-        if (!File.Exists(Save_Path))
+        if (!File.Exists(Save_Path) && !Directory.Exists(Save_Path))
             Init_Save();
         yield return Wait.Frame;
         Info_Load();
@@ -42,53 +42,70 @@ public sealed class SaveManager : SingleInstance<SaveManager>
 
     private void Init_Save_To_Cloud() => save = new Save();
 
-    /// <summary>Writes the record through a temporary file, so a crash never leaves half a save behind.</summary>
+    /// <summary>Writes the record through the data folder's atomic write, so a crash never leaves half a save behind.</summary>
     public void Info_Save()
     {
-        string text = Convert.ToBase64String(Info_To_Byte());
-        string path = Save_Path;
-        string temp = path + ".tmp";
-        try
+        var bytes = Encoding.ASCII.GetBytes(Convert.ToBase64String(Info_To_Byte()));
+        var data = World.Data;
+        // A copy that may not write was told so at the start; there is nothing more to say.
+        if (!data.CanWrite)
+            return;
+        if (!data.TryWrite(FileName, s => s.Write(bytes), out string problem))
         {
-            Directory.CreateDirectory(World.Platform.DataFolder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                var bytes = Encoding.ASCII.GetBytes(text);
-                stream.Write(bytes, 0, bytes.Length);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            World.Platform.Log($"Warning: the save file could not be written ({e.Message}); playing on without it.");
-            Try_Delete(temp);
+            World.Platform.Log($"Warning: the save file could not be written ({problem}); playing on without it.");
+            data.Notify($"The save file cannot be written: {problem}.");
         }
     }
 
+    /// <summary>Reads the file through the guarded read; a damaged one is kept aside and a fresh one written.</summary>
     public void Info_Load()
     {
-        string text;
-        try
+        var read = World.Data.Read(FileName, MaxBytes, Parse);
+        if (read.Status == DataFileStatus.Loaded)
         {
-            text = File.ReadAllText(Save_Path, Encoding.ASCII);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            Damaged($"it could not be read ({e.Message})");
+            save = read.Value;
             return;
         }
-        Load_From_Text(text);
+        save = new Save();
+        if (read.Status == DataFileStatus.Missing)
+            return;
+        if (read.KeptAsName is { } aside)
+        {
+            World.Platform.Log($"Warning: the save file '{FileName}' was not loaded: {read.Reason}. It is kept as {aside}; playing on with an empty record.");
+            World.Data.Notify($"The save file could not be read; the damaged file was kept as {aside}.");
+            Info_Save();
+        }
+        else
+        {
+            World.Platform.Log($"Warning: the save file '{FileName}' was not loaded: {read.Reason}. It is left untouched; playing on with an empty record.");
+            World.Data.Notify("The save file could not be read; it is left as it is.");
+        }
     }
 
     public byte[] Info_To_Byte() =>
-        s_utf8.GetBytes(JsonSerializer.Serialize(save ?? new Save(), SaveJsonContext.Default.Save));
+        DataFile.StrictUtf8.GetBytes(JsonSerializer.Serialize(save ?? new Save(), SaveJsonContext.Default.Save));
 
-    public void Info_To_Load_Cloud(string info) => Load_From_Text(info);
+    public void Info_To_Load_Cloud(string info)
+    {
+        try
+        {
+            save = Decode(info);
+        }
+        catch (InvalidDataException e)
+        {
+            World.Platform.Log($"Warning: the saved record was not loaded: {e.Message}; playing on with an empty record.");
+            save = new Save();
+        }
+    }
 
     private void GameManager_Update() { }
 
-    private void Load_From_Text(string base64)
+    // The file is Base64 text; any byte that is not makes it damaged.
+    private static Save Parse(byte[] file) => Decode(Encoding.ASCII.GetString(file.AsSpan().ContainsAnyExceptInRange((byte)0, (byte)127)
+        ? throw new InvalidDataException("it is not Base64 text")
+        : file));
+
+    private static Save Decode(string base64)
     {
         byte[] bytes;
         try
@@ -97,18 +114,16 @@ public sealed class SaveManager : SingleInstance<SaveManager>
         }
         catch (FormatException)
         {
-            Damaged("it is not Base64 text");
-            return;
+            throw new InvalidDataException("it is not Base64 text");
         }
         string json;
         try
         {
-            json = s_utf8.GetString(bytes);
+            json = DataFile.StrictUtf8.GetString(bytes);
         }
         catch (DecoderFallbackException)
         {
-            Damaged("it is not UTF-8 text");
-            return;
+            throw new InvalidDataException("it is not UTF-8 text");
         }
         Save? loaded;
         try
@@ -119,31 +134,6 @@ public sealed class SaveManager : SingleInstance<SaveManager>
         {
             loaded = null;
         }
-        if (loaded is null)
-        {
-            Damaged("it does not hold a JSON object");
-            return;
-        }
-        save = loaded;
-    }
-
-    /// <summary>A damaged file is left as it is (the player may want it back); the game goes on with an empty record.</summary>
-    private void Damaged(string why)
-    {
-        World.Platform.Log($"Warning: the save file '{FileName}' was not loaded: {why}. It is left untouched; playing on with an empty record.");
-        save = new Save();
-    }
-
-    private static void Try_Delete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-                File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Nothing more to do: the temporary file is harmless.
-        }
+        return loaded ?? throw new InvalidDataException("it does not hold a JSON object");
     }
 }

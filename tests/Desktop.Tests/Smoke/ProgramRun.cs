@@ -31,7 +31,35 @@ public sealed class ProgramRun
     /// <param name="withDisplay">false runs it with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</param>
     public static ProgramRun Start(IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string>? environment = null)
     {
-        bool needsXvfb = withDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var start = StartInfo(args, withDisplay, environment, out bool needsXvfb);
+        var watch = Stopwatch.StartNew();
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        }
+        catch (System.ComponentModel.Win32Exception e) when (needsXvfb)
+        {
+            throw new InvalidOperationException("There is no display and xvfb-run is not installed (apt-get install xvfb xauth).", e);
+        }
+        using (process)
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeLimit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The program ran past {TimeLimit.TotalSeconds} s: {string.Join(' ', args)}");
+            }
+            process.WaitForExit();
+            return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
+        }
+    }
+
+    /// <summary>How the program is started: directly with a display, under xvfb-run without one.</summary>
+    internal static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withDisplay, IDictionary<string, string>? environment, out bool needsXvfb)
+    {
+        needsXvfb = withDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var start = new ProcessStartInfo(needsXvfb ? "xvfb-run" : "dotnet")
         {
             RedirectStandardOutput = true,
@@ -57,28 +85,7 @@ public sealed class ProgramRun
             foreach (var (k, v) in environment)
                 start.Environment[k] = v;
         }
-        var watch = Stopwatch.StartNew();
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
-        }
-        catch (System.ComponentModel.Win32Exception e) when (needsXvfb)
-        {
-            throw new InvalidOperationException("There is no display and xvfb-run is not installed (apt-get install xvfb xauth).", e);
-        }
-        using (process)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeLimit))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The program ran past {TimeLimit.TotalSeconds} s: {string.Join(' ', args)}");
-            }
-            process.WaitForExit();
-            return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
-        }
+        return start;
     }
 
     public override string ToString() => $"exit {ExitCode} after {Took.TotalSeconds:0.0} s\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";

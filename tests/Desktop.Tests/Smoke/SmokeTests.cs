@@ -64,6 +64,15 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void The_sound_library_s_own_messages_go_to_the_log_and_standard_error_says_in_one_line_how_the_sound_is()
+    {
+        var run = ProgramRun.Start(["--frames", "5", "--data-dir", DataDir, "--no-ads"]);
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.DoesNotContain("ALSA", run.Stderr);
+        Assert.Single(run.Stderr.Split('\n'), line => line.Contains("Audio:", StringComparison.Ordinal) || line.Contains("AUDIO", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Muted_it_says_once_that_it_runs_silent()
     {
         var run = ProgramRun.Start(["--demo", "--mute", "--frames", "10", "--data-dir", DataDir]);

@@ -50,16 +50,23 @@ public sealed class BarrierTests
         Assert.Equal(BarrierScript.RestColor, shell.Color);
     }
 
-    [Fact]
-    public void A_hit_for_all_that_is_left_breaks_the_barrier_and_ends_the_run()
+    [Theory]
+    [InlineData(40)]
+    [InlineData(75)]
+    public void A_hit_for_all_that_is_left_or_more_breaks_the_barrier_ends_the_run_and_stops_what_comes_next(int last)
     {
         using var run = GameRun.New();
         var host = run.Host;
         run.Start_Normal_Run();
         var wave = run.Spawn.sequence_spawn_enemy!;
+        // Enough enemies that the bomb sequence is in its long wait, with a bomb due after it; the bonus is due at 10 s.
+        run.Put_Enemies(SpawnManager.Bomb_Min_Enemies);
         Barrier.Hp_Update(60);
+        host.RunSeconds(0.6f);
+        var camera = host.World.MainCamera!.Transform;
+        var rest = camera.LocalPosition;
 
-        Barrier.Hp_Update(40);
+        Barrier.Hp_Update(last);
 
         Assert.Equal(0, Barrier.current_hp);
         Assert.Equal(0f, Bar());
@@ -68,6 +75,17 @@ public sealed class BarrierTests
         Assert.Equal("0", run.Ui.barrier_hp_text1.Text);
         Assert.True(run.Ui.game_over_parent.ActiveSelf);
         Assert.False(wave.IsRunning);
+        // The fall is not a hit: no shake, no flash.
+        Assert.Equal(rest, camera.LocalPosition);
+        host.RunSeconds(0.25f);
+        Assert.Equal(BarrierScript.RestColor, Barrier.barrier_mat!.Color);
+        // Nothing of the run comes back onto the field behind the panel: no bomb, no bonus.
+        for (int frame = 0; frame < 25 * 60; frame++)
+        {
+            host.Step();
+            Assert.Equal(0, run.Active_Bombs());
+            Assert.False(run.Ui.bonus.GameObject.ActiveSelf, $"the bonus flew {frame} frames after the fall");
+        }
     }
 
     [Theory]

@@ -17,7 +17,8 @@ public sealed class PlayedRunTests
         Assert.Equal(State.game, GameManager.state);
         Assert.True(run.Ui.total_score >= EnemyStats.Boss(1).Score);
         Assert.Equal(run.Gm.phase, run.Gm.missile_index);
-        Assert.True(host.Clock.Time > 60, "over too quickly to be a fair test");
+        // Fifteen experience of one- and two-point kills and a boss fight: well over half a minute of play.
+        Assert.True(host.Clock.Time > 40, "over too quickly to be a fair test");
     }
 
     [Fact]

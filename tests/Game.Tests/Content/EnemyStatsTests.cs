@@ -2,14 +2,48 @@ using Xunit;
 
 namespace OrbitMath.Game.Tests.Content;
 
+/// <summary>The intentions behind the enemy and boss numbers (docs/balance.md), checked against the missile's rolls.</summary>
 public class EnemyStatsTests
 {
     private const int StartingDamage = 80;
+    private const int BarrierStart = 100;
 
-    // What a player who re-rolls the missile in phase p usually carries: the middle of that phase's damage range.
-    private static int TypicalDamage(int phase) => phase <= 1 ? (phase == 0 ? StartingDamage : 105) : 50 * phase + 50;
+    // Every damage a player who re-rolls the missile may carry in phase p; phase 0 keeps the starting missile.
+    private static int[] Rolls(int phase)
+    {
+        if (phase == 0)
+            return [StartingDamage];
+        int max = 50 * phase + 80;
+        int min = max < 131 ? StartingDamage : max - 60;
+        return Enumerable.Range(min, max - min).ToArray();
+    }
 
     private static int HitsToKill(int hp, int damage) => (hp + damage - 1) / damage;
+
+    // Missiles per kill, averaged over the phase's rolls.
+    private static double Hits(int hp, int phase) => Rolls(phase).Average(d => HitsToKill(hp, d));
+
+    // Phase p sends kind p 40 % of the time and kind p + 1 60 % (phase 10 as phase 9); phase 0 kind 1 only.
+    private static double PhaseHits(int phase)
+    {
+        if (phase == 0)
+            return Hits(EnemyStats.Kind(1).MaxHp, 0);
+        int p = Math.Min(phase, 9);
+        return 0.4 * Hits(EnemyStats.Kind(p).MaxHp, phase) + 0.6 * Hits(EnemyStats.Kind(p + 1).MaxHp, phase);
+    }
+
+    private static double PhaseStrike(int phase)
+    {
+        if (phase == 0)
+            return EnemyStats.Kind(1).AttackDamage;
+        int p = Math.Min(phase, 9);
+        return 0.4 * EnemyStats.Kind(p).AttackDamage + 0.6 * EnemyStats.Kind(p + 1).AttackDamage;
+    }
+
+    private static IEnumerable<EnemyStat> KindsOfPhase(int phase) =>
+        phase == 10 ? [EnemyStats.Kind(9), EnemyStats.Kind(10)] : [EnemyStats.Kind(phase), EnemyStats.Kind(phase + 1)];
+
+    public static TheoryData<int> BossPhases() => [1, 2, 3, 4, 5, 6, 7, 8, 9, 10];
 
     [Fact]
     public void Every_number_is_positive_and_grows_with_the_kind()
@@ -25,57 +59,74 @@ public class EnemyStatsTests
             var p = EnemyStats.Kind(k - 1);
             var pb = EnemyStats.Boss(k - 1);
             Assert.True(s.MaxHp > p.MaxHp && s.Experience > p.Experience && s.Score > p.Score && s.AttackDamage > p.AttackDamage, $"kind {k}");
-            Assert.True(b.MaxHp > pb.MaxHp && b.Score > pb.Score, $"boss {k}");
+            Assert.True(b.MaxHp > pb.MaxHp && b.Score > pb.Score && b.AttackDamage > pb.AttackDamage, $"boss {k}");
         }
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(9)]
-    [InlineData(10)]
-    public void A_boss_is_stronger_and_worth_more_than_the_kinds_of_its_phase(int phase)
+    [MemberData(nameof(BossPhases))]
+    public void A_boss_is_tougher_harder_hitting_and_worth_more_than_the_kinds_of_its_phase(int phase)
     {
         var boss = EnemyStats.Boss(phase);
-        int first = phase == 10 ? 9 : phase, second = phase == 10 ? 10 : phase + 1;
-        foreach (var k in new[] { first, second })
+        foreach (var kind in KindsOfPhase(phase))
         {
-            Assert.True(boss.MaxHp >= 4 * EnemyStats.Kind(k).MaxHp, $"boss {phase} against kind {k}");
-            Assert.True(boss.Score > EnemyStats.Kind(k).Score);
+            Assert.True(boss.MaxHp >= 2.5 * kind.MaxHp, $"boss {phase}: {boss.MaxHp} hit points against {kind.MaxHp}");
+            Assert.True(boss.AttackDamage >= 2 * kind.AttackDamage, $"boss {phase} strikes for {boss.AttackDamage} against {kind.AttackDamage}");
+            Assert.True(boss.Score >= 5 * kind.Score, $"boss {phase} pays {boss.Score} against {kind.Score}");
         }
     }
 
+    [Theory]
+    [MemberData(nameof(BossPhases))]
+    public void A_boss_takes_a_handful_of_missiles_and_more_as_the_phases_go_on(int phase)
+    {
+        // Its crossing lasts some 23 s: a player answering every 2 s gets about ten shots at it, one answering every
+        // 4 s about five, so the early bosses fall to a steady player and the late ones only to a quick one.
+        double hits = Hits(EnemyStats.Boss(phase).MaxHp, phase);
+        Assert.InRange(hits, 3, 8);
+        Assert.True(hits > KindsOfPhase(phase).Max(k => Hits(k.MaxHp, phase)), $"boss {phase} falls as fast as its kinds");
+        if (phase > 1)
+            Assert.True(hits >= Hits(EnemyStats.Boss(phase - 1).MaxHp, phase - 1), $"boss {phase} falls faster than the one before");
+    }
+
     [Fact]
-    public void Early_enemies_fall_quickly_to_the_starting_missile()
+    public void Each_phase_asks_at_least_as_many_missiles_per_kill_and_costs_more_per_leak_than_the_last()
+    {
+        for (int phase = 1; phase <= 10; phase++)
+        {
+            Assert.True(PhaseHits(phase) >= PhaseHits(phase - 1), $"phase {phase}: {PhaseHits(phase):F2} hits against {PhaseHits(phase - 1):F2}");
+            if (phase < 10)
+                Assert.True(PhaseStrike(phase) > PhaseStrike(phase - 1), $"phase {phase}'s leaks cost no more than the last's");
+        }
+        Assert.True(PhaseHits(10) >= 2 * PhaseHits(1), "the late phases are not much harder than the first");
+    }
+
+    [Theory]
+    // A kill per answer and a little more holds the field for a player answering every 4 s; the late phases take
+    // two or three missiles a kill, which only quick answers keep up with.
+    [InlineData(0, 1.0, 1.0)]
+    [InlineData(1, 1.0, 1.25)]
+    [InlineData(3, 1.0, 1.25)]
+    [InlineData(4, 1.0, 1.25)]
+    [InlineData(6, 1.4, 2.0)]
+    [InlineData(8, 1.8, 2.6)]
+    [InlineData(9, 2.4, 3.2)]
+    [InlineData(10, 2.4, 3.2)]
+    public void Missiles_per_kill_stay_near_one_early_and_reach_about_three_late(int phase, double least, double most)
+    {
+        Assert.InRange(PhaseHits(phase), least, most);
+    }
+
+    [Fact]
+    public void Early_mistakes_are_forgiven_and_the_first_enemies_fall_to_the_starting_missile()
     {
         Assert.Equal(1, HitsToKill(EnemyStats.Kind(1).MaxHp, StartingDamage));
         Assert.Equal(2, HitsToKill(EnemyStats.Kind(2).MaxHp, StartingDamage));
-        // The first boss holds out, but not for ever.
-        Assert.InRange(HitsToKill(EnemyStats.Boss(1).MaxHp, StartingDamage), 8, 12);
-        // The starting barrier survives many early strikes.
-        Assert.True(100 / EnemyStats.Kind(1).AttackDamage >= 8);
-    }
-
-    [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    [InlineData(6)]
-    [InlineData(10)]
-    public void A_boss_takes_many_but_not_endless_hits_at_its_phase_typical_damage(int phase)
-    {
-        Assert.InRange(HitsToKill(EnemyStats.Boss(phase).MaxHp, TypicalDamage(phase)), 8, 25);
-    }
-
-    [Fact]
-    public void Late_kinds_take_more_hits_than_early_ones_even_with_upgrades()
-    {
-        // Kind k first comes in phase k - 1; count the hits there.
-        int early = HitsToKill(EnemyStats.Kind(1).MaxHp, TypicalDamage(0));
-        int middle = HitsToKill(EnemyStats.Kind(5).MaxHp, TypicalDamage(4));
-        int late = HitsToKill(EnemyStats.Kind(10).MaxHp, TypicalDamage(9));
-
-        Assert.True(early < middle && middle < late, $"{early}, {middle}, {late}");
-        Assert.True(late >= 3, "the last kind dies too easily");
+        // A run nobody plays lasts well over a minute: a kind-1 strike about every 4 s after the first crossing.
+        int strikes = (BarrierStart + EnemyStats.Kind(1).AttackDamage - 1) / EnemyStats.Kind(1).AttackDamage;
+        Assert.InRange(strikes, 12, 30);
+        // The first boss's strike leaves a fresh barrier standing with room for more mistakes.
+        Assert.True(EnemyStats.Boss(1).AttackDamage <= BarrierStart / 4);
     }
 
     [Fact]

@@ -11,8 +11,8 @@ public sealed class PlayedRunHashTests
 {
     // Recorded before the code was rearranged, and again once when a shot stopped losing a frame at launch;
     // change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 9978652211171362144UL;
-    private const ulong ExpectedSounds = 6969831980415251567UL;
+    private const ulong ExpectedState = 11012134071161625801UL;
+    private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]
     public void A_seeded_played_run_ends_in_the_recorded_state()

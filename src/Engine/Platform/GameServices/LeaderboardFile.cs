@@ -3,55 +3,22 @@ using System.Text.Json;
 
 namespace OrbitMath.Engine;
 
-/// <summary>Reads and writes the leaderboards' JSON: {"format":1,"boards":{"id":[{"score":n,"date":"…"}]}}.</summary>
+/// <summary>Parses and writes the leaderboards' JSON: {"format":1,"boards":{"id":[{"score":n,"date":"…"}]}}.</summary>
 internal static class LeaderboardFile
 {
     public const int Format = 1;
 
-    public enum Outcome
-    {
-        Missing,
-        Loaded,
-        Damaged,
-        Unreadable,
-    }
+    /// <summary>Larger files are not read into memory: they count as damaged.</summary>
+    public const long MaxBytes = 16L * 1024 * 1024;
 
-    public static Outcome Read(string path, Dictionary<string, List<LeaderboardEntry>> boards, out string problem)
+    /// <summary>The boards of a file's bytes; throws on anything else (the guarded read keeps such a file aside).</summary>
+    public static Dictionary<string, List<LeaderboardEntry>> Parse(byte[] bytes)
     {
-        problem = "";
-        byte[] bytes;
-        try
-        {
-            if (Directory.Exists(path))
-            {
-                problem = "a folder stands in its place";
-                return Outcome.Unreadable;
-            }
-            if (!File.Exists(path))
-                return Outcome.Missing;
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return Outcome.Unreadable;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(bytes);
-            if (!TryParse(doc.RootElement, boards, out problem))
-            {
-                boards.Clear();
-                return Outcome.Damaged;
-            }
-            return Outcome.Loaded;
-        }
-        catch (JsonException e)
-        {
-            boards.Clear();
-            problem = "not valid JSON: " + e.Message;
-            return Outcome.Damaged;
-        }
+        var boards = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 16 });
+        if (!TryParse(doc.RootElement, boards, out string problem))
+            throw new InvalidDataException(problem);
+        return boards;
     }
 
     private static bool TryParse(JsonElement root, Dictionary<string, List<LeaderboardEntry>> boards, out string problem)
@@ -92,60 +59,26 @@ internal static class LeaderboardFile
         return true;
     }
 
-    /// <summary>Writes through a temporary file, flushed to disk, then moved into place, so a crash never leaves half a file.</summary>
-    public static void Write(string path, Dictionary<string, List<LeaderboardEntry>> boards, List<string> order)
+    /// <summary>The file's JSON, written onto <paramref name="stream"/>.</summary>
+    public static void Write(Stream stream, Dictionary<string, List<LeaderboardEntry>> boards, List<string> order)
     {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("format", Format);
+        json.WriteStartObject("boards");
+        foreach (var id in order)
         {
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            json.WriteStartArray(id);
+            foreach (var e in boards[id])
             {
                 json.WriteStartObject();
-                json.WriteNumber("format", Format);
-                json.WriteStartObject("boards");
-                foreach (var id in order)
-                {
-                    json.WriteStartArray(id);
-                    foreach (var e in boards[id])
-                    {
-                        json.WriteStartObject();
-                        json.WriteNumber("score", e.Score);
-                        json.WriteString("date", e.Date.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
-                        json.WriteEndObject();
-                    }
-                    json.WriteEndArray();
-                }
-                json.WriteEndObject();
+                json.WriteNumber("score", e.Score);
+                json.WriteString("date", e.Date.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
                 json.WriteEndObject();
             }
-            stream.Flush(flushToDisk: true);
+            json.WriteEndArray();
         }
-        File.Move(temp, path, overwrite: true);
-    }
-
-    /// <summary>Moves a damaged file aside under the first free name "FILE.damaged-N"; that name, or null if it could not be moved.</summary>
-    public static string? KeepAside(string path, out string problem)
-    {
-        problem = "";
-        try
-        {
-            for (int n = 1; n < 1000; n++)
-            {
-                string aside = $"{path}.damaged-{n}";
-                if (File.Exists(aside) || Directory.Exists(aside))
-                    continue;
-                File.Move(path, aside);
-                return aside;
-            }
-            problem = "no free name to keep it under";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
-        return null;
+        json.WriteEndObject();
+        json.WriteEndObject();
     }
 }

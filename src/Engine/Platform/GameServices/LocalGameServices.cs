@@ -50,46 +50,43 @@ public sealed class LocalGameServices
     /// <summary>The game draws the asked-for screen (asking again while it is open only refreshes it).</summary>
     public event Action<GameServicesScreen>? ScreenRequested;
 
-    /// <summary>Makes this the game's services: reads the leaderboards' file. A damaged file is kept aside, never lost.</summary>
+    /// <summary>
+    /// Makes this the game's services: reads the leaderboards' file through the data folder's guarded read. A damaged
+    /// file is kept aside, never lost, and the player is told; pending scores are flushed when the program ends.
+    /// </summary>
     public void Activate()
     {
         if (IsActive)
             return;
         IsActive = true;
-        var read = new Dictionary<string, List<LeaderboardEntry>>(StringComparer.Ordinal);
-        var outcome = LeaderboardFile.Read(FilePath, read, out string problem);
+        var data = _world.Data;
+        data.AtProgramEnd(Flush);
+        var read = data.Read(Options.FileName, LeaderboardFile.MaxBytes, LeaderboardFile.Parse);
         var log = _world.Platform;
         string name = Options.FileName;
-        switch (outcome)
+        if (read.Status == DataFileStatus.Loaded)
         {
-            case LeaderboardFile.Outcome.Loaded:
-                foreach (var (id, entries) in read)
-                {
-                    var board = AddBoard(id);
-                    board.Clear();
-                    board.AddRange(entries);
-                    Sort(board);
-                }
-                break;
-            case LeaderboardFile.Outcome.Damaged:
+            foreach (var (id, entries) in read.Value!)
             {
-                var aside = LeaderboardFile.KeepAside(FilePath, out string moveProblem);
-                if (aside is not null)
-                {
-                    log.Log($"Leaderboards: {name} is damaged ({problem}); kept aside as {Path.GetFileName(aside)}; starting with empty leaderboards.");
-                }
-                else
-                {
-                    _canSave = false;
-                    log.Log($"Leaderboards: {name} is damaged ({problem}) and could not be kept aside ({moveProblem}); it is left as it is and scores of this session are not saved.");
-                }
-                break;
+                var board = AddBoard(id);
+                board.Clear();
+                board.AddRange(entries);
+                Sort(board);
             }
-            case LeaderboardFile.Outcome.Unreadable:
-                _canSave = false;
-                log.Log($"Leaderboards: {name} cannot be read ({problem}); it is left as it is and scores of this session are not saved.");
-                break;
         }
+        else if (read.Status == DataFileStatus.Damaged && read.KeptAsName is { } aside)
+        {
+            log.Log($"Leaderboards: {name} is damaged ({read.Reason}); kept aside as {aside}; starting with empty leaderboards.");
+            data.Notify($"Scores could not be read; the damaged file was kept as {aside}.");
+        }
+        else if (read.Status == DataFileStatus.Damaged)
+        {
+            _canSave = false;
+            log.Log($"Leaderboards: {name} cannot be read ({read.Reason}); it is left as it is and scores of this session are not saved.");
+            data.Notify($"Scores could not be read; {name} is left as it is and new scores are not saved.");
+        }
+        if (_canSave && data.ReadOnlyReason is { } why)
+            data.Notify($"Scores cannot be saved: {why}.");
     }
 
     /// <summary>Signs the local profile in at once and reports the status to <paramref name="completed"/>.</summary>
@@ -156,25 +153,32 @@ public sealed class LocalGameServices
             ScreenRequested?.Invoke(GameServicesScreen.Achievements);
     }
 
-    /// <summary>Writes what is not on disk yet, now.</summary>
+    /// <summary>Writes what is not on disk yet, now (also run by the data folder when the program ends).</summary>
     public void Flush()
     {
         if (!_dirty || !_canSave)
             return;
-        try
+        var data = _world.Data;
+        if (!data.CanWrite)
         {
-            LeaderboardFile.Write(FilePath, _boards, _order);
+            // Kept in memory; the player was told at the start.
+            _dirty = false;
+            return;
+        }
+        if (data.TryWrite(Options.FileName, s => LeaderboardFile.Write(s, _boards, _order), out string problem))
+        {
             _dirty = false;
             _warnedWrite = false;
+            return;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Kept in memory; the next change tries again.
+        _dirty = false;
+        if (!_warnedWrite)
         {
-            // Kept in memory; the next change tries again.
-            _dirty = false;
-            if (!_warnedWrite)
-                _world.Platform.Log($"Leaderboards: could not write {Options.FileName} ({e.Message}); scores are kept for this session.");
-            _warnedWrite = true;
+            _world.Platform.Log($"Leaderboards: could not write {Options.FileName} ({problem}); scores are kept for this session.");
+            data.Notify($"Scores cannot be saved: {problem}.");
         }
+        _warnedWrite = true;
     }
 
     internal void Tick(float realDeltaTime)

@@ -1,0 +1,67 @@
+using System.Globalization;
+using OrbitMath.Game;
+
+namespace OrbitMath.Desktop;
+
+/// <summary>
+/// Hidden hooks for the smoke tests, set through the environment and kept out of the player's options:
+/// ORBITMATH_TEST_SCORE=N reports a normal run's score of N once the title is up; ORBITMATH_TEST_WRITES=1 reports a
+/// growing score and writes the leaderboards on every frame; ORBITMATH_TEST_THEN=close (the window is closed as its
+/// close button does) or =fail (an error reaches the top of the program) follows the score a frame later. Each says in
+/// the log when it starts, with the process id.
+/// </summary>
+public sealed class TestHooks
+{
+    private readonly DesktopPlatform _platform;
+    private readonly long? _score;
+    private readonly bool _writes;
+    private string? _then;
+    private bool _started;
+    private int _next = 1;
+
+    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then)
+    {
+        _platform = platform;
+        _score = score;
+        _writes = writes;
+        _then = then;
+    }
+
+    public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform)
+    {
+        long? score = long.TryParse(environment("ORBITMATH_TEST_SCORE"), NumberStyles.None, CultureInfo.InvariantCulture, out long s) ? s : null;
+        bool writes = environment("ORBITMATH_TEST_WRITES") == "1";
+        string? then = environment("ORBITMATH_TEST_THEN");
+        return score is null && !writes ? null : new TestHooks(platform, score, writes, then);
+    }
+
+    public void AfterFrame()
+    {
+        if (GameManager.state != State.ready || GpgsManager.Inst?.Client is not { } client)
+            return;
+        if (_started && _then is { } then)
+        {
+            _then = null;
+            if (then == "fail")
+                throw new InvalidOperationException("the test hook failed on purpose");
+            if (then == "close" && !X11Close.Request("OrbitMath"))
+                _platform.Log("Test hook: the window could not be asked to close.");
+        }
+        if (!_started)
+        {
+            _started = true;
+            if (_score is { } score)
+            {
+                client.ReportScore(score, GPGSIds.leaderboard_high_score, null);
+                _platform.Log($"Test hook: score {score} reported by process {Environment.ProcessId}.");
+            }
+            if (_writes)
+                _platform.Log($"Test hook: writing every frame, process {Environment.ProcessId}.");
+        }
+        if (_writes)
+        {
+            client.ReportScore(_next++, GPGSIds.leaderboard_hard_high_score, null);
+            client.Flush();
+        }
+    }
+}

@@ -1,0 +1,211 @@
+namespace OrbitMath.Engine;
+
+/// <summary>
+/// The data folder as this run may use it: a lock so that a second copy of the game reads but never writes, the notices
+/// the player must see about its files, and the pending writes to finish when the program ends.
+/// </summary>
+public sealed class DataStore : IDisposable
+{
+    public const string LockFileName = "game.lock";
+
+    private readonly object _gate = new();
+    private readonly List<Action> _atEnd = new();
+    private readonly List<string> _notices = new();
+    private readonly Action<string> _log;
+    private FileStream? _lock;
+    private bool _closed;
+    private int _noticeCount;
+
+    private DataStore(string path, Action<string>? log)
+    {
+        Path = path;
+        _log = log ?? (static _ => { });
+    }
+
+    public string Path { get; }
+
+    /// <summary>Null while this copy may write; otherwise why it may not, in words for the player.</summary>
+    public string? ReadOnlyReason { get; private set; }
+
+    public bool CanWrite => ReadOnlyReason is null;
+
+    /// <summary>What the player must be told about the files, oldest first (each text once).</summary>
+    public IReadOnlyList<string> Notices
+    {
+        get
+        {
+            lock (_gate)
+                return _notices.ToArray();
+        }
+    }
+
+    /// <summary>How many notices there are; cheap enough to poll every frame.</summary>
+    public int NoticeCount => Volatile.Read(ref _noticeCount);
+
+    /// <summary>
+    /// Makes the folder if needed and takes its lock. Never throws: a folder that cannot be made or written, or one held
+    /// by another running copy, gives a read-only folder (see <see cref="ReadOnlyReason"/>, which the services that save tell the player) and the game plays on.
+    /// </summary>
+    public static DataStore Open(string path, Action<string>? log = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var folder = new DataStore(path, log);
+        try
+        {
+            Directory.CreateDirectory(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            folder.MakeReadOnly("the data folder could not be made", DataFile.Describe(e));
+            return folder;
+        }
+        try
+        {
+            folder._lock = new FileStream(System.IO.Path.Combine(path, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException || e is IOException io && DataFile.IsReadOnly(io))
+        {
+            folder.MakeReadOnly("the data folder is read-only", e.Message);
+            return folder;
+        }
+        catch (IOException e) when (File.Exists(System.IO.Path.Combine(path, LockFileName)))
+        {
+            folder.MakeReadOnly("the game is already running on this data folder", e.Message);
+            return folder;
+        }
+        catch (IOException e)
+        {
+            folder.MakeReadOnly("the data folder cannot be written", DataFile.Describe(e));
+            return folder;
+        }
+        if (!CanCreateFiles(path, out string problem))
+            folder.MakeReadOnly("the data folder is read-only", problem);
+        else
+            RemoveInterruptedWrites(path);
+        return folder;
+    }
+
+    /// <summary>A folder with no lock, for worlds built without a host; writes go ahead.</summary>
+    public static DataStore Unlocked(string path, Action<string>? log = null) => new(path, log);
+
+    /// <summary>The full path of a file of the folder.</summary>
+    public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
+
+    /// <summary>
+    /// The guarded read of one file (see <see cref="DataFile.Read{T}"/>); a read-only copy leaves damaged files in their place.
+    /// </summary>
+    public DataFileRead<T> Read<T>(string fileName, long maxBytes, Func<byte[], T> parse) =>
+        DataFile.Read(PathOf(fileName), maxBytes, parse, keepAside: CanWrite);
+
+    /// <summary>The atomic write of one file (see <see cref="DataFile.TryWrite(string, Action{Stream}, out string)"/>), refused when read-only.</summary>
+    public bool TryWrite(string fileName, Action<Stream> write, out string problem)
+    {
+        if (ReadOnlyReason is { } reason)
+        {
+            problem = reason;
+            return false;
+        }
+        lock (_gate)
+        {
+            // Once let go, the folder may already be another copy's.
+            if (_closed)
+            {
+                problem = "the game has ended";
+                return false;
+            }
+            return DataFile.TryWrite(PathOf(fileName), write, out problem);
+        }
+    }
+
+    /// <summary>Tells the player something about the files (shown once; the same text twice counts once).</summary>
+    public void Notify(string text)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(text);
+        lock (_gate)
+        {
+            if (_notices.Contains(text))
+                return;
+            _notices.Add(text);
+            Volatile.Write(ref _noticeCount, _notices.Count);
+        }
+    }
+
+    /// <summary>Registers a flush of pending writes to run when the program ends (a window close, a signal, an error, a disposed host).</summary>
+    public void AtProgramEnd(Action flush)
+    {
+        ArgumentNullException.ThrowIfNull(flush);
+        lock (_gate)
+            _atEnd.Add(flush);
+    }
+
+    /// <summary>Runs every registered flush; one that fails is logged and the others still run. Safe from any thread.</summary>
+    public void FlushAll()
+    {
+        lock (_gate)
+        {
+            if (_closed)
+                return;
+            foreach (var flush in _atEnd)
+            {
+                try
+                {
+                    flush();
+                }
+                catch (Exception e)
+                {
+                    _log($"Warning: a pending write was lost at the end ({e.GetType().Name}: {e.Message}).");
+                }
+            }
+        }
+    }
+
+    /// <summary>Flushes, then lets go of the lock: the end of the program for this folder.</summary>
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            FlushAll();
+            _closed = true;
+            _lock?.Dispose();
+            _lock = null;
+        }
+    }
+
+    private void MakeReadOnly(string reason, string detail)
+    {
+        ReadOnlyReason = reason;
+        _log($"Warning: {reason} ({detail}); nothing is saved in this session.");
+    }
+
+    // Holding the lock, any temporary file is one of ours that a killed program left half written.
+    private static void RemoveInterruptedWrites(string path)
+    {
+        try
+        {
+            foreach (var temp in Directory.EnumerateFiles(path, "*.tmp"))
+                File.Delete(temp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start; the writes themselves replace them.
+        }
+    }
+
+    private static bool CanCreateFiles(string path, out string problem)
+    {
+        string probe = System.IO.Path.Combine(path, $".write-test-{Environment.ProcessId}");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = DataFile.Describe(e);
+            return false;
+        }
+    }
+}
