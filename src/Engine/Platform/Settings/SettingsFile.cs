@@ -6,55 +6,46 @@ namespace OrbitMath.Engine;
 /// <summary>
 /// The player's settings, Settings.json in the data folder: one JSON object whose properties each owner reads and
 /// writes by name. Properties this build does not know are kept as they were, so an older or newer build loses nothing.
+/// Reads and writes go through the data folder's guarded path.
 /// </summary>
 public sealed class SettingsFile
 {
     public const string FileName = "Settings.json";
 
-    /// <summary>Far more than any settings file holds; a larger file is not read.</summary>
+    /// <summary>Far more than any settings file holds; a larger file is damaged.</summary>
     public const long MaxBytes = 64 * 1024;
 
-    private readonly string _path;
-    private readonly Action<string> _log;
+    private readonly DataStore _data;
     private readonly JsonObject _root;
 
-    // A damaged file is left untouched, and this run's changes stay in memory.
+    // A damaged file that could not be moved aside stays untouched; this run's changes then stay in memory.
     private readonly bool _writable;
 
-    private SettingsFile(string path, Action<string> log, JsonObject root, bool writable)
+    private SettingsFile(DataStore data, JsonObject root, bool writable)
     {
-        _path = path;
-        _log = log;
+        _data = data;
         _root = root;
         _writable = writable;
     }
 
-    /// <summary>Reads the file; missing gives empty settings, damaged gives empty settings that are never written back.</summary>
-    public static SettingsFile Load(string dataFolder, Action<string> log)
+    /// <summary>Reads the file; missing or damaged gives empty settings (a damaged file is kept aside and the player told).</summary>
+    public static SettingsFile Load(DataStore data)
     {
-        ArgumentNullException.ThrowIfNull(dataFolder);
-        ArgumentNullException.ThrowIfNull(log);
-        string path = Path.Combine(dataFolder, FileName);
-        try
+        ArgumentNullException.ThrowIfNull(data);
+        var read = data.Read(FileName, MaxBytes, Parse);
+        if (read.IsLoaded)
+            return new SettingsFile(data, read.Value!, writable: true);
+        if (read.Status == DataFileStatus.Damaged)
         {
-            if (Directory.Exists(path))
-                throw new IOException("a folder stands in its place");
-            if (!File.Exists(path))
-                return new SettingsFile(path, log, new JsonObject(), writable: true);
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes)
-                throw new IOException($"it is larger than {MaxBytes} bytes");
-            var node = JsonNode.Parse(File.ReadAllBytes(path));
-            if (node is JsonObject root)
-                return new SettingsFile(path, log, root, writable: true);
-            throw new JsonException("it does not hold a JSON object");
+            data.Notify(read.KeptAsName is { } aside
+                ? $"The settings could not be read; the damaged file was kept as {aside}."
+                : "The settings could not be read; the file is left as it is.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or ArgumentException or InvalidOperationException)
-        {
-            log($"Warning: {FileName} could not be read ({e.Message}); the settings start afresh and the file is left as it is.");
-            return new SettingsFile(path, log, new JsonObject(), writable: false);
-        }
+        return new SettingsFile(data, new JsonObject(), writable: !read.LeftInPlace);
     }
+
+    private static JsonObject Parse(byte[] bytes) =>
+        JsonNode.Parse(bytes) as JsonObject ?? throw new JsonException("it does not hold a JSON object");
 
     public bool GetBool(string name, bool fallback) =>
         _root[name] is JsonValue v && v.TryGetValue(out bool b) ? b : fallback;
@@ -84,38 +75,20 @@ public sealed class SettingsFile
         _root[name] = array;
     }
 
-    /// <summary>Writes the whole object through a temporary file flushed to disk and moved into place.</summary>
+    /// <summary>Writes the whole object, landing whole or not at all; a failure is told to the player once.</summary>
     public bool Save()
     {
         if (!_writable)
             return false;
-        string temp = _path + ".tmp";
-        try
-        {
-            var folder = Path.GetDirectoryName(_path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                    _root.WriteTo(writer);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, _path, overwrite: true);
+        if (_data.TryWrite(FileName, Write, out string problem))
             return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            _log($"Warning: {FileName} could not be written ({e.Message}).");
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception d) when (d is IOException or UnauthorizedAccessException)
-            {
-                // Nothing more to do: the old file is whole.
-            }
-            return false;
-        }
+        _data.Notify($"The settings cannot be written: {problem}.");
+        return false;
+    }
+
+    private void Write(Stream stream)
+    {
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        _root.WriteTo(writer);
     }
 }
