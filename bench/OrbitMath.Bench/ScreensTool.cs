@@ -112,7 +112,7 @@ internal static class ScreensTool
             _host.RunSeconds(0.5f);
             Shot("game-over");
             Click("Ads_Retry");
-            _host.RunSeconds(1f);
+            _host.RunSeconds(7f);
             BarrierScript.Inst!.Hp_Update((int)MathF.Ceiling(BarrierScript.Inst.current_hp));
             _host.RunSeconds(0.5f);
             Shot("game-over-retry-used");

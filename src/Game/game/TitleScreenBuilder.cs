@@ -24,8 +24,10 @@ internal static class TitleScreenBuilder
         hard.GameObject.SetActive(false);
         UiKit.Button(w, "Mode_Button", startArea, "◀  CHANGE MODE  ▶", 46, UiKit.Bottom, new Vector2(0, 470), new Vector2(560, 100),
             UiKit.KeyColor, ui.Circle_Start_Btn);
-        UiKit.Text(w, "Mode_Hint", startArea, "Change mode for Hard or Practice", 34,
-            UiKit.Bottom, new Vector2(0, 850), new Vector2(1000, 60), color: UiKit.DimText);
+        var modeCaption = mainGo.AddComponent<ModeCaption>();
+        modeCaption.start_buttons = [practice, normal, hard];
+        modeCaption.caption = UiKit.Text(w, "Mode_Hint", startArea, ModeCaption.Captions[1], 40,
+            UiKit.Bottom, new Vector2(0, 850), new Vector2(1040, 64), color: Color.FromHex(0xFFD166));
 
         // main_screen 1: the menu row.
         var menuGo = UiKit.Group(w, "Ui_Parent", main);
@@ -54,6 +56,8 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Title", t, "GAME OVER", 110, UiKit.Top, new Vector2(0, -130), new Vector2(800, 140), color: UiKit.WarnColor);
         var ads = Retry_Button(w, t, "Ads_Retry", "RETRY (watch an ad)", ui.Ready_Watch_Ads, out var adsCounter);
         var practice = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry, out var practiceCounter);
+        // On the always-shown root: the look must follow the title's fresh retry while the panel is hidden.
+        uiMain.GameObject.AddComponent<RetryLook>().retry_buttons = [ads.GetComponent<Button>()!, practice.GetComponent<Button>()!];
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
         UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -790), new Vector2(800, 60), color: UiKit.DimText);
         return new GameOverPanel(panel, ads, practice, adsCounter, practiceCounter);

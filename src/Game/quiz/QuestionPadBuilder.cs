@@ -53,7 +53,8 @@ internal static class QuestionPadBuilder
 
     private static Button Key(World w, Transform keys, string caption, int column, int row, int span, Action press)
     {
-        const float pitch = 124f;
+        // Narrow enough to leave the turret button room for its caption at the right.
+        const float pitch = 118f;
         float x = 15f + pitch * column + pitch * span / 2f - RectTransform.CanvasWidth / 2f;
         // The bottom strip belongs to the banner advertisement.
         float y = PlayScreenBuilder.BannerClearance + 20f + row * 130f;
