@@ -83,7 +83,12 @@ internal static class ScreensTool
             Shot("armed");
             Click("Tutorial_Button");
             _host.RunSeconds(0.2f);
-            Shot("help");
+            Shot("help-1");
+            for (int page = 2; page <= 6; page++)
+            {
+                Click("Help_Next");
+                Shot("help-" + page);
+            }
             _host.Tap(new Vector2(_picture.Width / 2f, _picture.Height * 0.45f));
             _host.RunSeconds(0.2f);
             for (int i = 0; i < 2; i++)
@@ -108,6 +113,19 @@ internal static class ScreensTool
             boss.GameObject.SetActive(true);
             _host.RunSeconds(3f);
             Shot("boss");
+            boss.GameObject.SetActive(false);
+            var spawn = SpawnManager.Inst!;
+            for (int k = 0; k < 4; k++)
+            {
+                var bomb = spawn.bomb_list[k];
+                bomb.GameObject.SetActive(true);
+                bomb.Transform.Position = new Vector3(-4.5f + 3f * k, 0, -6f);
+            }
+            _host.Step();
+            for (int k = 0; k < 4; k++)
+                spawn.bomb_list[k].Bomb_Type_Select(k);
+            _host.RunSeconds(0.3f);
+            Shot("bombs");
             BarrierScript.Inst!.Hp_Update((int)MathF.Ceiling(BarrierScript.Inst.current_hp));
             _host.RunSeconds(0.5f);
             Shot("game-over");

@@ -37,7 +37,7 @@ internal static class GuideBuilder
         // Under the answer, one line each, in the order they tend to come.
         hints[(int)Hint.Upgrade] = Line(w, t, "Hint_Upgrade", "Open STATS: each ROLL re-draws one group", UiKit.Top, new Vector2(0, -530));
         hints[(int)Hint.Boss] = Line(w, t, "Hint_Boss", "A boss! Its shield turns: aim past its panels", UiKit.Top, new Vector2(0, -600));
-        hints[(int)Hint.Bomb] = Line(w, t, "Hint_Bomb", "Shoot a bomb: ★ hurts  ↑ pushes  II holds  ✗ removes", UiKit.Top, new Vector2(0, -670));
+        hints[(int)Hint.Bomb] = Line(w, t, "Hint_Bomb", "Shoot a bomb: ★ hurt ↑ push II hold ✗ remove", UiKit.Top, new Vector2(0, -670));
         hints[(int)Hint.Turret] = Line(w, t, "Hint_Turret", "Turrets fire 11 s: click ▼", new Vector2(1, 0), new Vector2(-30, 800), TextAlignment.Right);
 
         var script = root.AddComponent<GuideScript>();
@@ -67,7 +67,7 @@ internal static class GuideBuilder
     private static Label Line(World w, Transform t, string name, string text, Vector2 anchor, Vector2 pos,
         TextAlignment alignment = TextAlignment.Center)
     {
-        var label = UiKit.Text(w, name, t, text, HintFont, anchor, pos, new Vector2(1000, 64), alignment, HintColor);
+        var label = UiKit.Text(w, name, t, text, HintFont, anchor, pos, new Vector2(1040, 64), alignment, HintColor);
         label.OutlineWidth = 0.15f;
         label.GameObject.SetActive(false);
         return label;

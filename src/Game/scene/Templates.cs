@@ -96,7 +96,15 @@ internal static class Templates
         kinds.Transform.LocalPosition = new Vector3(0, BombLift, 0);
         bomb.types_parent = kinds;
         for (int i = 0; i < BombLooks.KindCount; i++)
-            looks.Bombs[i].CreateChild(w, kinds.Transform, BombLooks.Name(i)).SetActive(i == 0);
+        {
+            var kind = looks.Bombs[i].CreateChild(w, kinds.Transform, BombLooks.Name(i));
+            // A large symbol per kind, told apart by shape where colours are not (push and remove, to red-green blindness).
+            var symbol = w.CreateObject("Symbol", kind.Transform).AddComponent<TextMesh>();
+            symbol.Text = BombLooks.SymbolText(i);
+            symbol.Size = BombLooks.SymbolSize;
+            symbol.OutlineWidth = 0.18f;
+            kind.SetActive(i == 0);
+        }
         return root;
     });
 

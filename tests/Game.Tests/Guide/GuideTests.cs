@@ -200,6 +200,52 @@ public sealed class GuideTests : IDisposable
         Assert.False(Shown(Hint_Label(run, hint)));
     }
 
+    private static string Page_Text(GameObject panel)
+    {
+        var labels = new List<Label>();
+        panel.GetComponentsInChildren(labels);
+        return string.Join(" ", labels.Select(l => l.Text));
+    }
+
+    [Fact]
+    public void Help_explains_the_whole_game_page_by_page_in_the_desktop_s_words()
+    {
+        using var run = Playing();
+        run.Host.Click(run.Find("Tutorial_Button"));
+        var panel = run.Ui.tuto_panel;
+        var help = panel.GetComponent<HelpPages>()!;
+        Assert.True(panel.ActiveInHierarchy);
+        Assert.Equal(0f, run.World.Clock.TimeScale);
+        Assert.Equal(0, help.Page);
+        Assert.False(run.Button("Help_Back").Interactable);
+
+        var all = new List<string>();
+        for (int i = 0; i < help.Count; i++)
+        {
+            all.Add(Page_Text(panel));
+            Assert.Contains($"{i + 1} / {help.Count}", all[^1], StringComparison.Ordinal);
+            if (i < help.Count - 1)
+                run.Host.Click(run.Find("Help_Next"));
+        }
+        Assert.False(run.Button("Help_Next").Interactable);
+        string text = string.Join(" ", all);
+        foreach (var word in new[] { "Type", "Enter", "click", "barrier", "boss", "panels", "★", "↑", "II", "✗", "ROLL", "TURRET", "bonus", "RETRY", "Escape" })
+            Assert.Contains(word, text, StringComparison.OrdinalIgnoreCase);
+        Assert.DoesNotContain("tap", text, StringComparison.OrdinalIgnoreCase);
+
+        // Clear of the answer field; a click on the panel away from its buttons reaches the field and closes it.
+        Assert.False(Overlaps(panel.RectTransform!.CanvasRect, run.Ui.input_field.Rect.CanvasRect));
+        run.Host.Tap(GameRun.FieldPoint);
+        Assert.False(panel.ActiveInHierarchy);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+
+        run.Host.Click(run.Find("Tutorial_Button"));
+        Assert.Equal(0, help.Page);
+    }
+
+    private static bool Overlaps(CanvasRect a, CanvasRect b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     [Fact]
     public void Taking_upgrades_and_using_the_turret_button_count_as_learning_them()
     {

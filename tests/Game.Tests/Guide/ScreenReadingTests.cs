@@ -97,6 +97,38 @@ public sealed class ScreenReadingTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Each_bomb_kind_shows_its_own_large_symbol_and_only_that_one()
+    {
+        using var run = GameRun.Playing(1);
+        var bomb = run.Spawn.bomb_list[0];
+        bomb.GameObject.SetActive(true);
+        run.Host.Step();
+        var seen = new HashSet<string>();
+        for (int kind = 0; kind < 4; kind++)
+        {
+            bomb.Bomb_Type_Select(kind);
+            var drawn = run.World.TextMeshes.Where(t => t.Transform.Parent?.Parent == bomb.types_parent!.Transform).ToList();
+            var symbol = Assert.Single(drawn);
+            Assert.Equal(BombLooks.SymbolText(kind), symbol.Text);
+            Assert.True(symbol.Size >= BombLooks.Scale * 0.6f, "the symbol is smaller than the bomb");
+            seen.Add(symbol.Text);
+        }
+        Assert.Equal(4, seen.Count);
+    }
+
+    [Fact]
+    public void Hit_point_bars_are_thick_with_a_light_rim_around_a_dark_plate()
+    {
+        Assert.True(BarLooks.EnemyHeight >= 0.2f);
+        foreach (var back in new[] { BarLooks.EnemyBack(), BarLooks.BossBack() })
+        {
+            var colors = back.Mesh.Data.Colors!;
+            Assert.Contains(colors, c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f);
+            Assert.Contains(colors, c => c.R < 0.1f && c.G < 0.1f && c.B < 0.15f);
+        }
+    }
+
     private static bool Overlaps(CanvasRect a, CanvasRect b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }
