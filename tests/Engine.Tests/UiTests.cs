@@ -162,4 +162,45 @@ public class UiTests
         Assert.Equal(new[] { "-3312", "-3312" }, ended);
         Assert.False(field.IsFocused);
     }
+
+    [Fact]
+    public void Leaving_a_field_tells_its_text_only_when_it_was_edited_since_it_took_the_keyboard_or_last_ended_an_edit()
+    {
+        GameObject? fieldGo = null, other = null;
+        var left = new List<string>();
+        using var host = TestScene.Create(world =>
+        {
+            var canvas = world.CreateUiObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            fieldGo = Widget(world, "answer", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(400, 120));
+            var f = fieldGo.AddComponent<TextField>();
+            f.EndEditOnFocusLoss = false;
+            f.Left += left.Add;
+            other = Widget(world, "panel", canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, -300), new Vector2(400, 120));
+            other.AddComponent<Image>();
+        });
+        var field = fieldGo!.GetComponent<TextField>()!;
+        // Focused and left with nothing typed: no edit.
+        field.Focus();
+        host.Click(other!);
+        // Typed, then left: the text is told once.
+        field.Focus();
+        host.Type("12");
+        host.Click(other!);
+        // Focused again with the old text and left untouched: no edit.
+        field.Focus();
+        host.Click(other!);
+        // Typed and confirmed: the confirmation ended that edit.
+        field.Focus();
+        host.Type("3");
+        host.PressEnter();
+        field.Focus();
+        host.Click(other!);
+        // Typed and erased again: an edit all the same.
+        field.Focus();
+        host.Type("4");
+        host.PressBackspace();
+        host.Click(other!);
+        Assert.Equal(["12", "123"], left);
+    }
 }

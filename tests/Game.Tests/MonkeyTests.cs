@@ -84,6 +84,41 @@ public sealed class MonkeyTests
         Assert.Contains(State.over, states);
     }
 
+    /// <summary>
+    /// Quick, held and double presses on every live widget and the battlefield, keys, Escape, presses during every
+    /// wait: after each event the flow keeps its rules. A failing seed reports its events; running it again replays them.
+    /// </summary>
+    [Theory]
+    [InlineData(101UL)]
+    [InlineData(202UL)]
+    [InlineData(303UL)]
+    [InlineData(404UL)]
+    [InlineData(505UL)]
+    public void Fifty_thousand_random_events_never_double_the_run_strand_the_player_or_break_a_bound(ulong seed)
+    {
+        const int Events = 50_000;
+        using var run = GameRun.Title(seed);
+        var monkey = new Monkey(run, seed, Events);
+        var watch = new FlowWatch(run);
+        var states = new HashSet<State>();
+        try
+        {
+            for (int i = 0; i < Events; i++)
+            {
+                monkey.Next();
+                watch.After(monkey.Pressed);
+                states.Add(GameManager.state);
+            }
+        }
+        catch (Exception e)
+        {
+            Assert.Fail(monkey.Report(seed, e));
+        }
+        // The stream went through every part of the flow.
+        Assert.Superset(new HashSet<State> { State.ready, State.game, State.over }, states);
+        Assert.True(watch.Homes > 0 && watch.Runs > 0, $"{watch.Runs} runs, {watch.Homes} returns home");
+    }
+
     private static void Check(GameRun run)
     {
         var ui = run.Ui;

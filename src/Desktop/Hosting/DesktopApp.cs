@@ -87,6 +87,9 @@ public sealed class DesktopApp
         double buildMs = phase.Elapsed.TotalMilliseconds;
 
         var started = Stopwatch.StartNew();
+        using var pointer = PointerFeed.Open(_platform.LogQuiet);
+        var focus = new FocusWatch(_platform.LogQuiet);
+        var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
         long frames = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
@@ -99,7 +102,7 @@ public sealed class DesktopApp
             }
             picture = now;
 
-            if (RaylibInput.Fill(host.Input, picture, PressArea(host.World, picture), PixelsPerPoint()))
+            if (RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()))
             {
                 ToggleBorderlessWindowed();
                 _platform.LogQuiet($"F11: full screen {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}.");
@@ -108,7 +111,9 @@ public sealed class DesktopApp
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
                 pacing.Add(dt);
+            focus.Poll(host.Input, started.Elapsed.TotalSeconds);
             host.Frame(dt);
+            states.Note();
             hooks?.AfterFrame();
             audio.Update();
 

@@ -13,24 +13,9 @@ public static class RaylibInput
     /// press outside <paramref name="pressArea"/> (the black bars beside the game's viewport) is not a press at all.
     /// </summary>
     /// <returns>Whether F11 was pressed (full screen is the window's business, not the game's).</returns>
-    public static bool Fill(InputState input, Picture picture, Picture pressArea, Vector2 pixelsPerPoint)
+    public static bool Fill(InputState input, PointerFeed pointer, Picture picture, Picture pressArea, Vector2 pixelsPerPoint)
     {
-        var mouse = GetMousePosition() * pixelsPerPoint;
-        var local = new Vector2(mouse.X - picture.X, mouse.Y - picture.Y);
-        bool inside = pressArea.Contains(mouse.X, mouse.Y) && IsCursorOnScreen();
-        bool held = IsMouseButtonDown(MouseButton.Left);
-        input.PointerPosition = local;
-        if (IsMouseButtonPressed(MouseButton.Left) && inside)
-        {
-            input.PointerPressed = true;
-            input.PointerHeld = true;
-        }
-        else if (input.PointerHeld && !held)
-        {
-            input.PointerReleased = true;
-            input.PointerHeld = false;
-        }
-        input.PointerPresent = inside || input.PointerHeld;
+        pointer.Fill(input, picture, pressArea, pixelsPerPoint);
 
         int typedBefore = input.TypedCharacters.Count;
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())

@@ -109,12 +109,10 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- input, as a player gives it ----
 
+    // Presses and releases go through the input queue, the path a window's events take.
     public void PointerDown(Vector2 screenPoint)
     {
-        var input = World.Input;
-        input.PointerPosition = screenPoint;
-        input.PointerPressed = true;
-        input.PointerHeld = true;
+        World.Input.Queue.Press(screenPoint);
         Step();
     }
 
@@ -126,11 +124,27 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp(Vector2? screenPoint = null)
     {
-        var input = World.Input;
-        if (screenPoint is { } p)
-            input.PointerPosition = p;
-        input.PointerHeld = false;
-        input.PointerReleased = true;
+        World.Input.Queue.Release(screenPoint ?? World.Input.PointerPosition);
+        Step();
+    }
+
+    /// <summary>A press and its release between two frames, as a quick tap arrives from a window; the frames then show them one by one.</summary>
+    public void QuickTap(Vector2 screenPoint, int taps = 1)
+    {
+        var queue = World.Input.Queue;
+        for (int i = 0; i < taps; i++)
+        {
+            queue.Press(screenPoint);
+            queue.Release(screenPoint);
+        }
+        while (queue.Count > 0)
+            Step();
+    }
+
+    /// <summary>The window loses the focus (or is minimised) in the next frame.</summary>
+    public void LoseFocus()
+    {
+        World.Input.FocusLost = true;
         Step();
     }
 

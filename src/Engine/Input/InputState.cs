@@ -7,6 +7,9 @@ public sealed class InputState
 {
     private readonly List<char> _typed = new(16);
 
+    /// <summary>Pointer presses and releases waiting for a frame; hosts fill it, each frame takes one.</summary>
+    public PointerQueue Queue { get; } = new();
+
     /// <summary>The primary pointer went down this frame.</summary>
     public bool PointerPressed { get; set; }
 
@@ -24,6 +27,9 @@ public sealed class InputState
 
     public bool BackPressed { get; set; }
 
+    /// <summary>The window lost the focus or was minimised this frame.</summary>
+    public bool FocusLost { get; set; }
+
     public bool EnterPressed { get; set; }
 
     public int BackspaceCount { get; set; }
@@ -38,9 +44,13 @@ public sealed class InputState
             _typed.Add(c);
     }
 
+    /// <summary>Fixes this frame's pointer edge from the queue (the first step of a frame).</summary>
+    public void BeginFrame() => Queue.Feed(this);
+
     /// <summary>Clears what happened this frame; held state and position stay.</summary>
     public void EndFrame()
     {
+        FocusLost = false;
         PointerPressed = false;
         PointerReleased = false;
         BackPressed = false;

@@ -239,6 +239,7 @@ public sealed partial class World
     /// <summary>One frame: fixed steps with physics, first runs, widget events, per-frame callbacks, sequences, tweens, then destruction (the host draws afterwards).</summary>
     public void Frame(float deltaTime)
     {
+        Input.BeginFrame();
         if (IsSuspended)
         {
             SuspendedFrame(deltaTime);

@@ -8,6 +8,12 @@ public sealed class TextField : Selectable
     /// <summary>Raised with the text when editing ends: Enter, the confirm call, or focus moving away.</summary>
     public event Action<string>? EditEnded;
 
+    /// <summary>
+    /// Raised with the text when a press elsewhere takes the keyboard away after the text was edited (whether or not
+    /// that also raises <see cref="EditEnded"/>).
+    /// </summary>
+    public event Action<string>? Left;
+
     /// <summary>Raised with the text when the field takes the keyboard by a click.</summary>
     public event Action<string>? Selected;
 
@@ -38,6 +44,9 @@ public sealed class TextField : Selectable
 
     public bool IsFocused => World.Ui.FocusedField == this;
 
+    /// <summary>Whether typing changed the text since the field last took the keyboard or ended an edit.</summary>
+    public bool Edited { get; private set; }
+
     /// <summary>Whether losing the keyboard to a press elsewhere ends the edit (and raises <see cref="EditEnded"/>).</summary>
     public bool EndEditOnFocusLoss { get; set; } = true;
 
@@ -57,13 +66,17 @@ public sealed class TextField : Selectable
         if (!Accepts(c, _text.Length))
             return false;
         _text += c;
+        Edited = true;
         return true;
     }
 
     public void Backspace()
     {
         if (Interactable && _text.Length > 0)
+        {
             _text = _text[..^1];
+            Edited = true;
+        }
     }
 
     /// <summary>Ends the edit as Enter does: the field lets go of the keyboard and reports its text.</summary>
@@ -71,6 +84,7 @@ public sealed class TextField : Selectable
     {
         if (World.Ui.FocusedField == this)
             World.Ui.ClearFocus(notify: false);
+        Edited = false;
         EditEnded?.Invoke(_text);
     }
 
@@ -80,6 +94,16 @@ public sealed class TextField : Selectable
     internal void RaiseSelected() => Selected?.Invoke(_text);
 
     internal void RaiseEditEnded() => EditEnded?.Invoke(_text);
+
+    internal void RaiseLeft()
+    {
+        if (!Edited)
+            return;
+        Edited = false;
+        Left?.Invoke(_text);
+    }
+
+    internal void Focused() => Edited = false;
 
     private bool Accepts(char c, int position) => Validation switch
     {

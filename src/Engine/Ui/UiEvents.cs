@@ -118,6 +118,7 @@ public sealed class UiEvents
             if (FocusedField is not null)
                 ClearFocus(notify: true);
             FocusedField = field;
+            field.Focused();
         }
         if (notifySelect)
             field.RaiseSelected();
@@ -130,8 +131,11 @@ public sealed class UiEvents
         if (f is null)
             return;
         FocusedField = null;
-        if (notify && f.EndEditOnFocusLoss)
+        if (!notify)
+            return;
+        if (f.EndEditOnFocusLoss)
             f.RaiseEditEnded();
+        f.RaiseLeft();
     }
 
     internal void Process()

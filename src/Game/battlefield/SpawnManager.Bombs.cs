@@ -12,7 +12,7 @@ public sealed partial class SpawnManager
     // The effects walk a copy: a kill or a removal takes enemies out of the active list as they go.
     private readonly List<EnemyScript> _bomb_targets = new(300);
 
-    public void Ready_Auto_Spawn_Bomb() => sequence_spawn_bomb = StartSequence(Auto_Spawn_Bomb());
+    public void Ready_Auto_Spawn_Bomb() => sequence_spawn_bomb = StartSequence(Counted_Bombs(Auto_Spawn_Bomb()));
 
     public void Stop_Auto_Spawn_Bomb() => sequence_spawn_bomb?.Stop();
 

@@ -9,7 +9,7 @@ public sealed partial class SpawnManager
 {
     public static readonly Vector3 Cleared_Position = new(0, 1, 10);
 
-    public void Ready_Auto_Spawn_Enemy() => sequence_spawn_enemy = StartSequence(Auto_Spawn_Enemy());
+    public void Ready_Auto_Spawn_Enemy() => sequence_spawn_enemy = StartSequence(Counted_Wave(Auto_Spawn_Enemy()));
 
     public void Stop_Auto_Spawn_Enemy() => sequence_spawn_enemy?.Stop();
 

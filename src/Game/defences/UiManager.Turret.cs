@@ -24,7 +24,7 @@ public sealed partial class UiManager
 
     public void Ready_Spawn_Turret_Button(Button _this)
     {
-        if (is_stats_open || is_tuto_open || is_question_opt_open)
+        if (is_stats_open || is_tuto_open || is_question_opt_open || !Flow.May_Open_Run_Panel())
             return;
         _turret_button_sequence = StartSequence(Spawn_Turret_Button(_this));
     }

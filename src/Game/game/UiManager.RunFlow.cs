@@ -27,7 +27,11 @@ public sealed partial class UiManager
     private const string Retry_Available = "1 / 1";
     private const string Retry_Used = "0 / 1";
 
-    public void Ready_Game_Start(int _index) => StartSequence(Game_Start(_index));
+    public void Ready_Game_Start(int _index)
+    {
+        if (Flow.May_Start())
+            Flow.Started(StartSequence(Game_Start(_index)));
+    }
 
     private IEnumerator<Wait> Game_Start(int _index)
     {
@@ -50,7 +54,11 @@ public sealed partial class UiManager
         }
     }
 
-    public void Ready_Practice_Start() => StartSequence(Practice_Start());
+    public void Ready_Practice_Start()
+    {
+        if (Flow.May_Start_Practice())
+            Flow.Started(StartSequence(Practice_Start()));
+    }
 
     private IEnumerator<Wait> Practice_Start()
     {
@@ -95,6 +103,7 @@ public sealed partial class UiManager
 
     public void Game_Over(bool flag)
     {
+        Close_Run_Panels();
         bool practice = GameManager.Inst!.difficulty == 0;
         ads_n_practice_retry_btn_list[0].SetActive(!practice);
         ads_n_practice_retry_btn_list[1].SetActive(practice);
@@ -106,18 +115,18 @@ public sealed partial class UiManager
 
     public void Ready_Watch_Ads()
     {
-        if (is_ads_played)
+        if (is_ads_played || !Flow.May_Leave_Game_Over())
             return;
         is_ads_played = true;
-        StartSequence(Watch_Ads_Retry());
+        Flow.Retrying(StartSequence(Watch_Ads_Retry()));
     }
 
     public void Ready_Practice_Retry()
     {
-        if (is_ads_played)
+        if (is_ads_played || !Flow.May_Leave_Game_Over())
             return;
         is_ads_played = true;
-        StartSequence(Practice_Retry());
+        Flow.Retrying(StartSequence(Practice_Retry()));
     }
 
     private IEnumerator<Wait> Watch_Ads_Retry() => Retry(0);
@@ -145,7 +154,11 @@ public sealed partial class UiManager
         MusicFade.To_Battle();
     }
 
-    public void Ready_Home() => StartSequence(Home());
+    public void Ready_Home()
+    {
+        if (Flow.May_Leave_Game_Over())
+            Flow.Going_Home(StartSequence(Home()));
+    }
 
     private IEnumerator<Wait> Home()
     {
@@ -168,6 +181,8 @@ public sealed partial class UiManager
         Barrier_Max_Hp_Text_Update(100);
         Barrier_Hp_Switch(false);
         stop_alarm?.Stop();
+        // Stopped between its two steps, the level-up alarm would leave the caption lit.
+        stat_btn_text.OutlineWidth = 0;
         Var_Init();
         spawn_turret_btn.Interactable = false;
         World.Tweens.AnchoredY(spawn_turret_btn_rect, Turret_Btn_Lowered_Y, 0.5f);

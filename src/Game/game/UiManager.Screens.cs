@@ -44,6 +44,8 @@ public sealed partial class UiManager
     /// <summary>The title shows one start button at a time; this moves on to the next, wrapping round.</summary>
     public void Circle_Start_Btn()
     {
+        if (!Flow.May_Use_Title())
+            return;
         int shown = -1;
         for (int i = 0; i < start_button_list.Count && i < 3; i++)
         {
@@ -62,7 +64,11 @@ public sealed partial class UiManager
         SoundManager.Instance?.Menu_Sound();
     }
 
-    public void Ready_Opt_Credit_Switch() => StartSequence(Opt_Credit_Switch());
+    public void Ready_Opt_Credit_Switch()
+    {
+        if (Flow.May_Switch_Title_Panel(is_opt_panel_open))
+            StartSequence(Opt_Credit_Switch());
+    }
 
     public IEnumerator<Wait> Opt_Credit_Switch()
     {
@@ -85,7 +91,11 @@ public sealed partial class UiManager
         }
     }
 
-    public void Ready_Skin_Switch() => StartSequence(Skin_Switch());
+    public void Ready_Skin_Switch()
+    {
+        if (Flow.May_Switch_Title_Panel(is_skin_ware_house_open))
+            StartSequence(Skin_Switch());
+    }
 
     public IEnumerator<Wait> Skin_Switch()
     {
@@ -97,7 +107,7 @@ public sealed partial class UiManager
 
     public void Tuto_Panel_Switch()
     {
-        if (is_stats_open || is_question_opt_open)
+        if (is_stats_open || is_question_opt_open || !is_tuto_open && !Flow.May_Open_Run_Panel())
             return;
         if (is_tuto_open)
         {

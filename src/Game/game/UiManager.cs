@@ -51,16 +51,13 @@ public sealed partial class UiManager : SingleInstance<UiManager>
     protected override void Update()
     {
         Keep_Answer_Field_Focus();
+        Pause_For_Focus_Loss();
 
         if (World.Ui.IsPointerOverWidget())
             return;
         var input = World.Input;
         if (input.BackPressed)
-        {
-            SoundManager.Instance?.Beep_Sound();
-            quit_panel.SetActive(true);
-            World.Clock.TimeScale = 0;
-        }
+            Open_Quit_Panel();
         if (GameManager.state == State.ready && input.PointerPressed)
         {
             if (is_question_opt_open)

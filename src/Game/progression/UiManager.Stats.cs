@@ -60,7 +60,7 @@ public sealed partial class UiManager
 
     public void Button_Stats_Switch()
     {
-        if (is_question_opt_open || is_tuto_open)
+        if (is_question_opt_open || is_tuto_open || !is_stats_open && !Flow.May_Open_Run_Panel())
             return;
         if (is_stats_open)
         {

@@ -19,6 +19,7 @@ internal static class QuestionPadBuilder
         var field = UiKit.Field(w, "Input_Field", answer, UiKit.Center, new Vector2(-40, 0), new Vector2(460, 110), CharacterValidation.Integer, 7, "answer", 80);
         field.EndEditOnFocusLoss = false;
         field.EditEnded += ui.On_Edit_End;
+        field.Left += ui.On_Answer_Field_Left;
         var indicator = UiKit.Box(w, "Indicator", answer, UiKit.Center, new Vector2(260, 0), new Vector2(70, 70)).Transform;
         var state = UiKit.Box(w, "State_Image", indicator, UiKit.Center, Vector2.Zero, new Vector2(70, 70)).AddComponent<Image>();
         state.Shape = ImageShape.Circle;

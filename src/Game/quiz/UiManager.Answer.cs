@@ -5,7 +5,7 @@ namespace OrbitMath.Game;
 // Answer entry: the typed text is checked against the expected answer; a right one arms the cannon.
 public sealed partial class UiManager
 {
-    /// <summary>The answer field's end of edit (Enter or the pad's confirm key).</summary>
+    /// <summary>The answer field's end of edit (Enter, the pad's confirm key, or leaving the field after typing).</summary>
     public void On_Edit_End(string _number)
     {
         // Compared as text: "07" is not "7", and a negative answer needs its minus.
@@ -14,6 +14,12 @@ public sealed partial class UiManager
         else
             SoundManager.Instance?.Wrong_Sound();
     }
+
+    /// <summary>
+    /// Leaving the field after typing in it ends the edit as confirming does. The field takes the keyboard back
+    /// whenever the panel is up, so a press elsewhere with nothing typed since was no edit and stays silent.
+    /// </summary>
+    public void On_Answer_Field_Left(string _number) => On_Edit_End(_number);
 
     private IEnumerator<Wait> Edit_End()
     {

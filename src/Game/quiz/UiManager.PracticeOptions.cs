@@ -33,7 +33,7 @@ public sealed partial class UiManager
 
     public void Button_Question_Opt_Switch()
     {
-        if (is_stats_open || is_tuto_open)
+        if (is_stats_open || is_tuto_open || !Flow.May_Switch_Practice_Options(is_question_opt_open))
             return;
         var tweens = World.Tweens;
         if (!is_question_opt_open)
