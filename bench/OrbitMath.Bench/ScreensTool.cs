@@ -70,7 +70,7 @@ internal static class ScreensTool
             Click(Ui.start_button_list[1].GameObject);
             _host.RunUntil(() => GameManager.state == State.game, 3f);
             _host.RunSeconds(2.5f);
-            Shot("battle-first-question");
+            Shot("battle-phase0");
             _host.Type("1");
             _host.PressEnter();
             _host.RunSeconds(0.15f);
@@ -105,14 +105,20 @@ internal static class ScreensTool
             Click(Ui.stat_moving_btn.GameObject);
             _host.RunSeconds(0.7f);
             Shot("stats-panel");
+            Click("Explain_Button");
+            Shot("stats-explained");
+            Ui.Status_Explain_Switch();
             Click(Ui.status_button_list[1].GameObject);
             Click(Ui.stat_moving_btn.GameObject);
             _host.RunSeconds(0.8f);
             Shot("turret-button");
+            Click(Ui.spawn_turret_btn.GameObject);
+            _host.RunSeconds(3.5f);
+            Shot("turrets-firing");
             var boss = SpawnManager.Inst!.bosses[0];
             boss.GameObject.SetActive(true);
             _host.RunSeconds(3f);
-            Shot("boss");
+            Shot("boss-fight");
             boss.GameObject.SetActive(false);
             var spawn = SpawnManager.Inst!;
             for (int k = 0; k < 4; k++)
@@ -129,11 +135,19 @@ internal static class ScreensTool
             BarrierScript.Inst!.Hp_Update((int)MathF.Ceiling(BarrierScript.Inst.current_hp));
             _host.RunSeconds(0.5f);
             Shot("game-over");
+            var shown = AdMob.Instance!.rewardedAd;
             Click("Ads_Retry");
-            _host.RunSeconds(7f);
+            _host.RunSeconds(1.5f);
+            Shot("rewarded-ad");
+            _host.RunSeconds(5.5f);
+            if (shown?.ContinueButton is { } go)
+                Click(go.GameObject);
+            _host.RunSeconds(1f);
             BarrierScript.Inst!.Hp_Update((int)MathF.Ceiling(BarrierScript.Inst.current_hp));
             _host.RunSeconds(0.5f);
             Shot("game-over-retry-used");
+            _host.PointerMove(new Vector2(_picture.Width / 2f, _picture.Height * 0.45f));
+            _host.Step();
             _host.PressBack();
             _host.RunSeconds(0.2f);
             Shot("quit");

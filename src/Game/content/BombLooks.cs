@@ -25,8 +25,11 @@ public static class BombLooks
     // Burst, push away from the planet, hold, cross: the same symbols the guide and the help use.
     private static readonly string[] s_symbols = ["★", "↑", "II", "✗"];
 
-    /// <summary>Height of the symbol drawn over a bomb, in world units: a little more than the bomb's own size.</summary>
-    public const float SymbolSize = 1.3f;
+    /// <summary>Height of the symbol drawn over a bomb, in world units: about the bomb's own size.</summary>
+    public const float SymbolSize = 1.1f;
+
+    /// <summary>How far over the bomb's middle the symbol floats, in world units.</summary>
+    public const float SymbolLift = 0.95f;
 
     private static readonly Color[] s_colors =
         [Color.FromHex(0xFF3B30), Color.FromHex(0x3B7BFF), Color.FromHex(0xFFD60A), Color.FromHex(0xB04DFF)];

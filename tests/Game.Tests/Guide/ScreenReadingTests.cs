@@ -98,6 +98,25 @@ public sealed class ScreenReadingTests : IDisposable
     }
 
     [Fact]
+    public void The_boss_alarm_steps_out_of_sight_under_the_open_stats_panel_and_comes_back_after()
+    {
+        using var run = GameRun.Playing(1);
+        run.Ui.Alarm_Panel_Switch(true);
+        run.Host.Step();
+        var caption = run.Ui.alarm_panel.GetComponentInChildren<Label>()!;
+        Assert.True(caption.Color.A > 0.9f);
+
+        run.Open_Stats();
+        Assert.True(run.Ui.alarm_panel.ActiveSelf);
+        Assert.Equal(0f, caption.Color.A);
+        Assert.Equal(0f, run.Ui.alarm_panel.GetComponent<Image>()!.Color.A);
+
+        run.Close_Stats();
+        Assert.True(caption.Color.A > 0.9f);
+        Assert.True(run.Ui.alarm_panel.GetComponent<Image>()!.Color.A > 0.5f);
+    }
+
+    [Fact]
     public void Each_bomb_kind_shows_its_own_large_symbol_and_only_that_one()
     {
         using var run = GameRun.Playing(1);
