@@ -23,6 +23,21 @@ public sealed class ReadabilityTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void The_advertisements_read_as_well_as_the_game()
+    {
+        using var run = GameRun.Title(ads: true);
+        run.Host.RunSeconds(2.5f);
+        AdMob.Instance!.ShowRewardedAd();
+        run.Host.RunSeconds(6f);
+        AdMob.Instance.ShowInterstitial();
+        run.Host.RunSeconds(0.5f);
+        var problems = new List<string>();
+        foreach (var root in run.World.Roots)
+            Walk(root, problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Theory]
     [InlineData(0xFFFFFF, 0x777777, 4.48)]
     [InlineData(0xFFFFFF, 0x0000FF, 8.59)]
