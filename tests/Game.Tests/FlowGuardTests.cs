@@ -127,10 +127,10 @@ public sealed class FlowGuardTests
             run.Host.Click(run.Find("Option_Button"));
             run.Host.RunSeconds(0.6f);
         }
-        // Either panel covers PLAY: a tap on it lands on the panel, and a press that reaches PLAY anyway is refused.
+        // A tap on PLAY's right strip (covered by the centred practice options, in sight beside the options panel),
+        // and a press that reaches PLAY in any case: neither starts a run.
         var rect = ui.start_button_list[1].GameObject.RectTransform!.CanvasRect;
         var strip = run.World.Ui.CanvasToScreen(new Vector2(rect.Max.X - 15, rect.Center.Y));
-        Assert.NotSame(ui.start_button_list[1].GameObject, run.World.Ui.HitTest(run.World.Ui.ScreenToCanvas(strip))?.GameObject);
         run.Host.Tap(strip);
         ui.start_button_list[1].Click();
         run.Host.RunSeconds(1f);

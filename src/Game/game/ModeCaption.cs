@@ -20,6 +20,13 @@ public sealed class ModeCaption : Component
     {
         if (caption is null)
             return;
+        // A title panel has the screen: the caption would only show through it.
+        if (UiManager.Inst is { } ui && (ui.is_opt_panel_open || ui.is_question_opt_open || ui.is_skin_ware_house_open))
+        {
+            if (caption.Text.Length > 0)
+                caption.Text = "";
+            return;
+        }
         for (int i = 0; i < start_buttons.Length && i < Captions.Length; i++)
         {
             if (start_buttons[i].GameObject.ActiveSelf)

@@ -85,7 +85,7 @@ internal static class TitleScreenBuilder
     }
 
     /// <summary>Tall enough for the volume, the hint buttons, the credits with their link, and CLOSE apart from them.</summary>
-    public const float OptionsHeight = 1240f;
+    public const float OptionsHeight = 1010f;
 
     public static GameObject Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
     {
@@ -100,12 +100,12 @@ internal static class TitleScreenBuilder
         slider.MaxValue = 1;
         slider.Value = 1;
         UiKit.Text(w, "Volume_Label", t, "Music volume", 50, UiKit.Top, new Vector2(0, -200), new Vector2(800, 70));
-        // -400 to -620 from the top: the guide's two hint buttons.
-        UiKit.Text(w, "Credits_Title", t, "CREDITS", 60, UiKit.Top, new Vector2(0, -680), new Vector2(800, 80));
-        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 34, UiKit.Top, new Vector2(0, -770), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 34, UiKit.Top, new Vector2(0, -830), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -930), new Vector2(620, 110), UiKit.AccentColor, ui.TunewellLink);
-        UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 60), new Vector2(400, 110), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
+        // -400 to -490 from the top: the guide's row of hint buttons.
+        UiKit.Text(w, "Credits_Title", t, "CREDITS", 60, UiKit.Top, new Vector2(0, -530), new Vector2(800, 80));
+        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 34, UiKit.Top, new Vector2(0, -615), new Vector2(880, 56), color: UiKit.DimText);
+        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 34, UiKit.Top, new Vector2(0, -670), new Vector2(880, 56), color: UiKit.DimText);
+        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -740), new Vector2(620, 100), UiKit.AccentColor, ui.TunewellLink);
+        UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 30), new Vector2(400, 100), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
         return panel;
     }
 

@@ -22,6 +22,14 @@ public sealed class ScreenReadingTests : IDisposable
         Assert.True(run.Ui.start_button_list[mode].GameObject.ActiveSelf);
         Assert.Equal(ModeCaption.Captions[mode], run.Find("Mode_Hint").GetComponent<Label>()!.Text);
         Assert.StartsWith(new[] { "PRACTICE", "NORMAL", "HARD" }[mode], ModeCaption.Captions[mode], StringComparison.Ordinal);
+
+        // It gives way to a panel opened over it, and comes back when the panel closes.
+        run.Host.Click(run.Find("Option_Button"));
+        run.Host.RunSeconds(0.6f);
+        Assert.Equal("", run.Find("Mode_Hint").GetComponent<Label>()!.Text);
+        run.Host.Click(run.Find("Option_Button"));
+        run.Host.RunSeconds(0.6f);
+        Assert.Equal(ModeCaption.Captions[mode], run.Find("Mode_Hint").GetComponent<Label>()!.Text);
     }
 
     [Fact]
