@@ -9,11 +9,11 @@ public static class EnemyStats
     private static readonly EnemyStat[] s_kinds =
     [
         new(MaxHp: 70, Experience: 1, Score: 10, Damage: 3, AttackDamage: 6),
-        new(MaxHp: 90, Experience: 2, Score: 20, Damage: 4, AttackDamage: 7),
-        new(MaxHp: 135, Experience: 3, Score: 30, Damage: 4, AttackDamage: 8),
-        new(MaxHp: 185, Experience: 5, Score: 45, Damage: 5, AttackDamage: 9),
-        new(MaxHp: 240, Experience: 8, Score: 60, Damage: 5, AttackDamage: 10),
-        new(MaxHp: 305, Experience: 12, Score: 80, Damage: 6, AttackDamage: 12),
+        new(MaxHp: 81, Experience: 2, Score: 20, Damage: 4, AttackDamage: 7),
+        new(MaxHp: 122, Experience: 3, Score: 30, Damage: 4, AttackDamage: 8),
+        new(MaxHp: 173, Experience: 5, Score: 45, Damage: 5, AttackDamage: 9),
+        new(MaxHp: 224, Experience: 8, Score: 60, Damage: 5, AttackDamage: 10),
+        new(MaxHp: 275, Experience: 12, Score: 80, Damage: 6, AttackDamage: 12),
         new(MaxHp: 420, Experience: 18, Score: 120, Damage: 7, AttackDamage: 14),
         new(MaxHp: 540, Experience: 26, Score: 160, Damage: 8, AttackDamage: 16),
         new(MaxHp: 880, Experience: 38, Score: 230, Damage: 9, AttackDamage: 18),
@@ -22,12 +22,12 @@ public static class EnemyStats
 
     private static readonly EnemyStat[] s_bosses =
     [
-        new(MaxHp: 315, Experience: 6, Score: 300, Damage: 8, AttackDamage: 15),
-        new(MaxHp: 450, Experience: 9, Score: 600, Damage: 10, AttackDamage: 20),
-        new(MaxHp: 650, Experience: 15, Score: 1000, Damage: 13, AttackDamage: 25),
-        new(MaxHp: 880, Experience: 24, Score: 1500, Damage: 15, AttackDamage: 30),
-        new(MaxHp: 1200, Experience: 36, Score: 2100, Damage: 18, AttackDamage: 35),
-        new(MaxHp: 1580, Experience: 54, Score: 2800, Damage: 20, AttackDamage: 40),
+        new(MaxHp: 270, Experience: 6, Score: 300, Damage: 8, AttackDamage: 15),
+        new(MaxHp: 414, Experience: 9, Score: 600, Damage: 10, AttackDamage: 20),
+        new(MaxHp: 573, Experience: 15, Score: 1000, Damage: 13, AttackDamage: 25),
+        new(MaxHp: 750, Experience: 24, Score: 1500, Damage: 15, AttackDamage: 30),
+        new(MaxHp: 930, Experience: 36, Score: 2100, Damage: 18, AttackDamage: 35),
+        new(MaxHp: 1280, Experience: 54, Score: 2800, Damage: 20, AttackDamage: 40),
         new(MaxHp: 2000, Experience: 78, Score: 3600, Damage: 23, AttackDamage: 45),
         new(MaxHp: 2480, Experience: 114, Score: 4500, Damage: 25, AttackDamage: 50),
         new(MaxHp: 3000, Experience: 165, Score: 5500, Damage: 28, AttackDamage: 55),

@@ -80,8 +80,9 @@ public class EnemyStatsTests
     [MemberData(nameof(BossPhases))]
     public void A_boss_takes_a_handful_of_missiles_and_more_as_the_phases_go_on(int phase)
     {
-        // Its crossing lasts some 23 s: a player answering every 2 s gets about ten shots at it, one answering every
-        // 4 s about five, so the early bosses fall to a steady player and the late ones only to a quick one.
+        // Its crossing lasts some 23 s: a player answering every 2 s gets about eight shots at it, one answering every
+        // 4 s three or four (an enemy left on the field is shot first), so the early bosses fall to a steady player
+        // and the late ones only to a quick one.
         double hits = Hits(EnemyStats.Boss(phase).MaxHp, phase);
         Assert.InRange(hits, 3, 8);
         Assert.True(hits > KindsOfPhase(phase).Max(k => Hits(k.MaxHp, phase)), $"boss {phase} falls as fast as its kinds");
