@@ -64,6 +64,12 @@ internal static class ScreensTool
             Click(Ui.start_button_list[0].GameObject);
             _host.RunSeconds(1f);
             Shot("practice-options");
+            Click("Practice_Start_Button");
+            _host.RunSeconds(1f);
+            Shot("practice-start");
+            _host.Tap(new Vector2(_picture.Width / 2f, _picture.Height * 0.45f));
+            _host.RunSeconds(0.5f);
+            Shot("practice-run");
             _host.Dispose();
 
             Start(2);

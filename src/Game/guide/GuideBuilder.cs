@@ -20,8 +20,8 @@ internal static class GuideBuilder
         // The mark sits on the answer's indicator, so it shows and hides with the question.
         var mark = UiKit.Text(w, "Answer_Mark", pad.StateImage.Transform, "", 60, UiKit.Center, new Vector2(0, 2), new Vector2(70, 70), color: Color.Black);
 
-        // Mid-field, below where the boss alarm shows and above the fire hint.
-        var banner = UiKit.Text(w, "Level_Banner", t, "", 110, UiKit.Center, new Vector2(0, 60), new Vector2(1000, 140), color: Color.FromHex(0xFFD166));
+        // Mid-field, below the boss alarm and the hints under it, above the fire hint.
+        var banner = UiKit.Text(w, "Level_Banner", t, "", 110, UiKit.Center, new Vector2(0, -100), new Vector2(1000, 140), color: Color.FromHex(0xFFD166));
         banner.OutlineWidth = 0.12f;
         banner.GameObject.SetActive(false);
 
@@ -32,13 +32,13 @@ internal static class GuideBuilder
         pointer.GameObject.SetActive(false);
 
         var hints = new Label[Enum.GetValues<Hint>().Length];
-        hints[(int)Hint.Answer] = Line(w, t, "Hint_Answer", "Type the answer, then Enter", UiKit.Top, new Vector2(0, -460));
-        hints[(int)Hint.Fire] = Line(w, t, "Hint_Fire", "Click the field to fire", UiKit.Bottom, new Vector2(0, 880));
-        // Under the answer, one line each, in the order they tend to come.
-        hints[(int)Hint.Upgrade] = Line(w, t, "Hint_Upgrade", "Open STATS: each ROLL re-draws one group", UiKit.Top, new Vector2(0, -530));
-        hints[(int)Hint.Boss] = Line(w, t, "Hint_Boss", "A boss! Its shield turns: aim past its panels", UiKit.Top, new Vector2(0, -600));
-        hints[(int)Hint.Bomb] = Line(w, t, "Hint_Bomb", "Shoot a bomb: ★ hurt ↑ push II hold ✗ remove", UiKit.Top, new Vector2(0, -670));
-        hints[(int)Hint.Turret] = Line(w, t, "Hint_Turret", "Turrets fire 11 s: click ▼", new Vector2(1, 0), new Vector2(-30, 800), TextAlignment.Right);
+        hints[(int)Hint.Answer] = Line(w, t, "Hint_Answer", "Type the answer, then Enter", UiKit.Top, new Vector2(0, -480));
+        hints[(int)Hint.Fire] = Line(w, t, "Hint_Fire", "Click the field to fire", UiKit.Bottom, new Vector2(0, 690));
+        // Under the answer, one line each; the boss's and the bomb's below where the boss alarm shows.
+        hints[(int)Hint.Upgrade] = Line(w, t, "Hint_Upgrade", "Open STATS: each ROLL re-draws one group", UiKit.Top, new Vector2(0, -540));
+        hints[(int)Hint.Boss] = Line(w, t, "Hint_Boss", "A boss! Its shield turns: aim past its panels", UiKit.Top, new Vector2(0, -840));
+        hints[(int)Hint.Bomb] = Line(w, t, "Hint_Bomb", "Shoot a bomb: ★ hurt ↑ push II hold ✗ remove", UiKit.Top, new Vector2(0, -910));
+        hints[(int)Hint.Turret] = Line(w, t, "Hint_Turret", "Turrets fire 11 s: click ▼", new Vector2(1, 0), new Vector2(-30, 470), TextAlignment.Right);
 
         var script = root.AddComponent<GuideScript>();
         script.Setup(progress, pad.InputField, new GuideView(root, mark, pad.AnswerRow, banner, pointer, hints));
@@ -67,7 +67,7 @@ internal static class GuideBuilder
     private static Label Line(World w, Transform t, string name, string text, Vector2 anchor, Vector2 pos,
         TextAlignment alignment = TextAlignment.Center)
     {
-        var label = UiKit.Text(w, name, t, text, HintFont, anchor, pos, new Vector2(1040, 64), alignment, HintColor);
+        var label = UiKit.Text(w, name, t, text, HintFont, anchor, pos, new Vector2(1040, 52), alignment, HintColor);
         label.OutlineWidth = 0.15f;
         label.GameObject.SetActive(false);
         return label;

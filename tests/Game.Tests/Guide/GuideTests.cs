@@ -243,6 +243,30 @@ public sealed class GuideTests : IDisposable
         Assert.Equal(0, help.Page);
     }
 
+    [Fact]
+    public void The_guide_s_lines_keep_clear_of_each_other_the_question_and_the_boss_alarm()
+    {
+        using var run = Playing();
+        var guide = Guide(run);
+        var rects = new List<(string, CanvasRect)>();
+        foreach (var label in guide.Hints)
+            rects.Add((label.GameObject.Name, label.Rect.CanvasRect));
+        rects.Add(("banner", guide.LevelBanner.Rect.CanvasRect));
+        var fixedOnes = new List<(string, CanvasRect)>
+        {
+            ("answer", run.Ui.input_field.Rect.CanvasRect),
+            ("alarm", run.Ui.alarm_panel.RectTransform!.CanvasRect),
+            ("pad", run.Find("Key_1").RectTransform!.CanvasRect),
+        };
+        for (int i = 0; i < rects.Count; i++)
+        {
+            for (int j = i + 1; j < rects.Count; j++)
+                Assert.False(Overlaps(rects[i].Item2, rects[j].Item2), $"{rects[i].Item1} overlaps {rects[j].Item1}");
+            foreach (var (name, r) in fixedOnes)
+                Assert.False(Overlaps(rects[i].Item2, r), $"{rects[i].Item1} overlaps the {name}");
+        }
+    }
+
     private static bool Overlaps(CanvasRect a, CanvasRect b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 

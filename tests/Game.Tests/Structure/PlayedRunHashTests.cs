@@ -11,7 +11,7 @@ public sealed class PlayedRunHashTests
 {
     // Recorded before the code was rearranged, and again once when a shot stopped losing a frame at launch;
     // change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 3526837834579391061UL;
+    private const ulong ExpectedState = 5102306049932240422UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]
