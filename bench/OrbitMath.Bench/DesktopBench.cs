@@ -36,7 +36,7 @@ internal static class DesktopBench
             SetTargetFPS(0);
             try
             {
-                using var renderer = new FrameRenderer(DesktopApp.AssetsFolder);
+                using var renderer = new FrameRenderer();
                 Console.WriteLine($"window {GetRenderWidth()}x{GetRenderHeight()}, MSAA {(DesktopApp.Multisampled(flags) ? "4x" : "off")}");
                 Console.WriteLine();
                 Console.WriteLine("scene     meshes particles |  ours avg   p99 |  bare avg   p99 | ratio avg  p99 | ui cpu  | alloc/frame");

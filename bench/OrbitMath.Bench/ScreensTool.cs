@@ -33,7 +33,7 @@ internal static class ScreensTool
         InitWindow(width, height, "OrbitMath screens");
         try
         {
-            using var renderer = new FrameRenderer(DesktopApp.AssetsFolder);
+            using var renderer = new FrameRenderer();
             new Tour(renderer, dir).Walk();
         }
         finally

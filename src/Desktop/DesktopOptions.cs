@@ -10,24 +10,29 @@ public sealed class DesktopOptions
 
     public const string Usage =
         """
-        Usage: OrbitMath.Desktop [options]
+        Usage: orbitmath [options]
 
-          --help               show this text and exit
+          -h, --help           show this text and exit
+          -V, --version        print the version and exit
           --seed N             seed the game's random draws (a whole number, 0 or more)
           --data-dir DIR       keep the save file and game.log in DIR
-          --windowed WxH       open a window of W by H pixels (default 540x960)
-          --fullscreen         start full screen (F11 toggles)
-          --mute               play no sound
+          --windowed WxH       open a window of W by H pixels (default 540x960, or as last time)
+          --fullscreen         start full screen (F11 or Alt+Enter toggles)
+          --mute               play no sound (M toggles)
           --no-ads             load no advertisements
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG
           --demo               draw the renderer's test scene instead of the game
 
         Controls: mouse to aim and press, keyboard or the on-screen pad to answer,
-        Enter to confirm, Escape to go back, F11 for full screen.
+        Enter to confirm, Escape to go back, F11 or Alt+Enter for full screen, M to mute.
+        Mute, full screen, window size and the comfort options are kept in Settings.json in
+        the data folder; an option given here wins over it for this start.
         """;
 
     public bool Help { get; private set; }
+
+    public bool Version { get; private set; }
 
     /// <summary>The seed, or null to draw one at start.</summary>
     public ulong? Seed { get; private set; }
@@ -37,6 +42,9 @@ public sealed class DesktopOptions
     public int Width { get; private set; } = DefaultWidth;
 
     public int Height { get; private set; } = DefaultHeight;
+
+    /// <summary>Whether --windowed named the size (it then wins over the size kept from last time).</summary>
+    public bool WindowSizeGiven { get; private set; }
 
     public bool Fullscreen { get; private set; }
 
@@ -63,7 +71,7 @@ public sealed class DesktopOptions
         bool windowed = false;
         for (int i = 0; i < args.Count; i++)
         {
-            string arg = args[i];
+            string arg = ReleaseOptions.LongName(args[i]);
             string name = arg;
             string? inlineValue = null;
             int eq = arg.IndexOf('=', StringComparison.Ordinal);
@@ -121,7 +129,7 @@ public sealed class DesktopOptions
         return true;
     }
 
-    private static bool IsKnown(string name) => name is "--help" or "--seed" or "--data-dir" or "--windowed" or "--fullscreen"
+    private static bool IsKnown(string name) => name is "--help" or "--version" or "--seed" or "--data-dir" or "--windowed" or "--fullscreen"
         or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads";
 
     private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot";
@@ -131,6 +139,7 @@ public sealed class DesktopOptions
         switch (name)
         {
             case "--help": o.Help = true; break;
+            case "--version": o.Version = true; break;
             case "--fullscreen": o.Fullscreen = true; break;
             case "--mute": o.Mute = true; break;
             case "--demo": o.Demo = true; break;
@@ -171,6 +180,7 @@ public sealed class DesktopOptions
                     return false;
                 }
                 (o.Width, o.Height) = WindowLimits.Fit(w, h, WindowLimits.MaxSide, WindowLimits.MaxSide);
+                o.WindowSizeGiven = true;
                 if (o.Width != w || o.Height != h)
                     o.SizeNote = $"Window: {w}x{h} is more than {WindowLimits.MaxSide} a side; opening {o.Width}x{o.Height}.";
                 return true;

@@ -15,7 +15,7 @@ namespace OrbitMath.Desktop;
 /// volume steps once per mixing block. Without a device (or muted) nothing is played, but a main clip still "plays"
 /// for its length, as it would with sound.
 /// </summary>
-public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+public sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     public const int SampleRate = 44100;
 
@@ -27,7 +27,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private readonly HashSet<AudioClip> _unplayable = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioPlayer> _pending = new(4);
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private readonly MixerAudioOutput? _mix;
+    private MixerAudioOutput? _mix;
     private Action<string> _log = _ => { };
     private AudioStream _stream;
     private bool _ownsDevice;
@@ -46,24 +46,31 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         if (mute)
         {
-            log("Audio: muted by --mute; the game runs silent.");
-            return new RaylibAudioOutput(null, false);
+            log("Audio: muted; the game runs silent (M brings the sound back).");
+            return new RaylibAudioOutput(null, false) { _log = log, _muted = true };
         }
         var watch = Stopwatch.StartNew();
         InitAudioDevice();
         if (!IsAudioDeviceReady())
         {
             log("Audio: no audio device could be opened; the game runs silent.");
-            return new RaylibAudioOutput(null, false);
+            return new RaylibAudioOutput(null, false) { _log = log, _deviceTried = true };
         }
-        var mixer = new VoiceMixer(SampleRate, SoundPlan.MasterGain, SoundPlan.MasterCeiling);
-        var output = new RaylibAudioOutput(mixer, true) { _log = log };
-        s_mixer = mixer;
-        output._stream = LoadAudioStream(SampleRate, 32, 1);
-        SetAudioStreamCallback(output._stream, &Fill);
-        PlayAudioStream(output._stream);
+        var output = new RaylibAudioOutput(NewMixer(), true) { _log = log };
+        output.StartStream();
         log($"Audio: device ready ({watch.ElapsedMilliseconds} ms), our own mix on one stream.");
         return output;
+    }
+
+    private static VoiceMixer NewMixer() => new(SampleRate, SoundPlan.MasterGain, SoundPlan.MasterCeiling);
+
+    // The one stream the mix plays through, on the open device.
+    private void StartStream()
+    {
+        s_mixer = _mix!.Mixer;
+        _stream = LoadAudioStream(SampleRate, 32, 1);
+        SetAudioStreamCallback(_stream, &Fill);
+        PlayAudioStream(_stream);
     }
 
     /// <summary>Whether a device is open and sound is really played.</summary>
@@ -182,7 +189,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Prerender(IReadOnlyList<AudioClip> clips)
     {
         if (_mix is null || clips.Count == 0)
+        {
+            // Made once the device opens, should the player unmute a muted start.
+            _prerenderLater = clips;
             return;
+        }
         var log = _log;
         Task.Run(() =>
         {

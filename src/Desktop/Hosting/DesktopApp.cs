@@ -15,6 +15,7 @@ public sealed class DesktopApp
     private readonly TextWriter _stderr;
     private readonly ProgramEnd? _end;
     private ConfigFlags _flags;
+    private WindowSettings _window = null!;
 
     public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr, ProgramEnd? end = null)
     {
@@ -24,9 +25,6 @@ public sealed class DesktopApp
         _end = end;
     }
 
-    /// <summary>The folder holding fonts and other shipped files (copied next to the program).</summary>
-    public static string AssetsFolder => Path.Combine(AppContext.BaseDirectory, "assets");
-
     public int Run(ulong seed)
     {
         RaylibLog.Attach(_platform);
@@ -34,9 +32,11 @@ public sealed class DesktopApp
         var flags = WindowFlags(Environment.GetEnvironmentVariable);
         SetConfigFlags(flags);
         _flags = flags;
+        _window = new WindowSettings(SettingsStore.Load(_platform.Data, _platform.Log), _options, _platform.Log);
+        bool mute = _window.Store.Current.Mute;
         // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
-        var audioOpening = Task.Run(() => RaylibAudioOutput.Open(_options.Mute, _platform.Log));
-        InitWindow(_options.Width, _options.Height, "OrbitMath");
+        var audioOpening = Task.Run(() => RaylibAudioOutput.Open(mute, _platform.Log));
+        InitWindow(_window.OpeningSize.Width, _window.OpeningSize.Height, "OrbitMath");
         using var audio = audioOpening.GetAwaiter().GetResult();
         if (!IsWindowReady())
         {
@@ -56,23 +56,25 @@ public sealed class DesktopApp
     private int RunWindow(ulong seed, RaylibAudioOutput audio)
     {
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key.
+        if (!WindowIcon.Set())
+            _platform.Log("Warning: the window icon could not be decoded; the window keeps the system's icon.");
         SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         WindowLimits.FitToMonitor(_options, _platform);
         SetTargetFPS(60);
-        if (_options.Fullscreen)
+        if (_window.Store.Current.FullScreen)
             ToggleBorderlessWindowed();
         _platform.Log($"Window: {GetRenderWidth()}x{GetRenderHeight()} pixels, OpenGL {RaylibLog.GlVersion ?? Rlgl.GetVersion().ToString()}, "
                       + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
 
         var phase = Stopwatch.StartNew();
-        using var renderer = new FrameRenderer(AssetsFolder);
+        using var renderer = new FrameRenderer();
         double rendererMs = phase.Elapsed.TotalMilliseconds;
         if (!renderer.Shader.IsOurs)
             _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");
         phase.Restart();
 
         var picture = CurrentPicture();
-        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data);
+        var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         if (_options.Demo)
@@ -102,11 +104,7 @@ public sealed class DesktopApp
             }
             picture = now;
 
-            if (RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()))
-            {
-                ToggleBorderlessWindowed();
-                _platform.LogQuiet($"F11: full screen {(IsWindowState(ConfigFlags.BorderlessWindowMode) ? "on" : "off")}.");
-            }
+            _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
             float dt = GetFrameTime();
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
@@ -136,6 +134,7 @@ public sealed class DesktopApp
             if (last)
                 break;
         }
+        _window.RememberWindowSize();
         _end?.Request(WindowShouldClose() ? "the window was closed" : _platform.QuitRequested ? "the player quit" : $"the {frames} frames asked for were drawn");
         if (pacing.Count > 0)
         {

@@ -8,12 +8,14 @@ namespace OrbitMath.Desktop;
 /// <summary>Turns raylib's mouse and keyboard into the engine's input for one frame.</summary>
 public static class RaylibInput
 {
+    private static bool s_altQueuedLastFrame;
+
     /// <summary>
     /// Fills <paramref name="input"/> before the frame. Pointer positions are in the picture's pixels (y down); a
     /// press outside <paramref name="pressArea"/> (the black bars beside the game's viewport) is not a press at all.
     /// </summary>
-    /// <returns>Whether F11 was pressed (full screen is the window's business, not the game's).</returns>
-    public static bool Fill(InputState input, PointerFeed pointer, Picture picture, Picture pressArea, Vector2 pixelsPerPoint)
+    /// <returns>The window's keys pressed this frame (full screen and mute are the window's business, not the game's).</returns>
+    public static WindowKey Fill(InputState input, PointerFeed pointer, Picture picture, Picture pressArea, Vector2 pixelsPerPoint)
     {
         pointer.Fill(input, picture, pressArea, pixelsPerPoint);
 
@@ -24,9 +26,21 @@ public static class RaylibInput
                 input.Type((char)c);
         }
         // Keys come from raylib's queue of presses: a tap shorter than a frame is lost to the key state but not to the queue.
-        bool toggleFullscreen = false;
+        var windowKeys = WindowKey.None;
+        // A quick Alt+Enter can be split over two frames, the Alt already let go when the Enter is read.
+        bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt) || s_altQueuedLastFrame;
+        bool altQueued = false;
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
+            // An Alt pressed and let go within the frame still holds for the Enter after it in the queue.
+            if (key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt)
+                alt = altQueued = true;
+            var windowKey = WindowKeys.Of(key, alt);
+            if (windowKey != WindowKey.None)
+            {
+                windowKeys |= windowKey;
+                continue;
+            }
             switch (key)
             {
                 case KeyboardKey.Escape:
@@ -37,9 +51,6 @@ public static class RaylibInput
                     break;
                 case KeyboardKey.Backspace:
                     input.BackspaceCount++;
-                    break;
-                case KeyboardKey.F11:
-                    toggleFullscreen = true;
                     break;
                 case >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9:
                     // With Num Lock off the keypad sends keys, not characters.
@@ -52,7 +63,8 @@ public static class RaylibInput
         }
         if (IsKeyPressedRepeat(KeyboardKey.Backspace))
             input.BackspaceCount++;
-        return toggleFullscreen;
+        s_altQueuedLastFrame = altQueued;
+        return windowKeys;
     }
 
     private static void TypeUnlessTyped(InputState input, char c, int from)

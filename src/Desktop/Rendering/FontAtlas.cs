@@ -16,14 +16,15 @@ public sealed unsafe class FontAtlas : IDisposable
     private readonly float[] _advance;
     private readonly int _fallback;
 
-    public FontAtlas(string path)
+    /// <param name="name">the font's name, for messages</param>
+    /// <param name="ttf">the TrueType file's bytes (the fonts are built into the program)</param>
+    public FontAtlas(string name, byte[] ttf)
     {
-        if (!File.Exists(path))
-            throw new FileNotFoundException($"Font file '{path}' is missing.", path);
+        ArgumentNullException.ThrowIfNull(ttf);
         var codepoints = Codepoints();
-        Font = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        Font = LoadFontFromMemory(".ttf", ttf, BaseSize, codepoints, codepoints.Length);
         if (Font.GlyphCount <= 0 || Font.Texture.Id == 0)
-            throw new InvalidOperationException($"Font '{path}' could not be loaded.");
+            throw new InvalidOperationException($"Font '{name}' could not be loaded.");
         var texture = Font.Texture;
         GenTextureMipmaps(ref texture);
         SetTextureFilter(texture, TextureFilter.Trilinear);

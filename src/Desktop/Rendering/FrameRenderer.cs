@@ -14,12 +14,11 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextCache _bold;
     private readonly TextCache _regular;
 
-    public FrameRenderer(string assetsFolder)
+    public FrameRenderer()
     {
-        string fonts = Path.Combine(assetsFolder, "fonts");
         Shader = new LitShader();
-        _boldFont = new FontAtlas(Path.Combine(fonts, "DejaVuSans-Bold.ttf"));
-        _regularFont = new FontAtlas(Path.Combine(fonts, "DejaVuSans.ttf"));
+        _boldFont = new FontAtlas(EmbeddedAssets.BoldFont, EmbeddedAssets.Read(EmbeddedAssets.BoldFont));
+        _regularFont = new FontAtlas(EmbeddedAssets.RegularFont, EmbeddedAssets.Read(EmbeddedAssets.RegularFont));
         _bold = new TextCache(_boldFont);
         _regular = new TextCache(_regularFont);
         Scene = new SceneRenderer(Shader);

@@ -3,13 +3,18 @@ namespace OrbitMath.Engine;
 /// <summary>Runs the game: builds the scene once, then one frame at a time in the engine's fixed order.</summary>
 public class GameHost
 {
-    public GameHost(IPlatform platform, IAudioOutput audio, Rng rng, int screenWidth = 1080, int screenHeight = 1920, DataStore? data = null)
+    /// <param name="settings">the player's settings; by default read from Settings.json in the data folder</param>
+    public GameHost(IPlatform platform, IAudioOutput audio, Rng rng, int screenWidth = 1080, int screenHeight = 1920, DataStore? data = null,
+        SettingsStore? settings = null)
     {
         Platform = platform ?? throw new ArgumentNullException(nameof(platform));
         Audio = audio ?? throw new ArgumentNullException(nameof(audio));
         World = new World(rng, platform, audio, data);
+        World.Settings = settings ?? (string.IsNullOrEmpty(platform.DataFolder) ? SettingsStore.InMemory() : SettingsStore.Load(World.Data, platform.Log));
         World.SetScreenSize(screenWidth, screenHeight);
     }
+
+    public SettingsStore Settings => World.Settings;
 
     public World World { get; }
 

@@ -57,10 +57,10 @@ public sealed class CameraManager : Component
         _camera.ClearColor = Color.Black;
     }
 
-    /// <summary>Starts a shake that belongs to the camera, so it runs to its end whoever asked for it.</summary>
+    /// <summary>Starts a shake that belongs to the camera, so it runs to its end whoever asked for it; none with reduced motion.</summary>
     public void Shake(float duration, float magnitude)
     {
-        if (GameObject.ActiveInHierarchy)
+        if (GameObject.ActiveInHierarchy && !ComfortOptions.Reduced_Motion(World))
             StartSequence(CameraShake(duration, magnitude));
     }
 

@@ -94,7 +94,8 @@ public sealed class BarrierScript : SingleInstance<BarrierScript>
     public void Barrier_Opacity_Update()
     {
         var shell = mr?.Material ?? barrier_mat;
-        if (shell is null)
+        // The shell spans the screen: with reduced motion it does not flash.
+        if (shell is null || ComfortOptions.Reduced_Motion(World))
             return;
         World.Tweens.Color(shell, FlashColor, 0.5f).OnComplete(Reset_Shell);
     }

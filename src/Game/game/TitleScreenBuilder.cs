@@ -84,28 +84,29 @@ internal static class TitleScreenBuilder
         return panel;
     }
 
-    /// <summary>Tall enough for the volume, the hint buttons, the credits with their link, and CLOSE apart from them.</summary>
-    public const float OptionsHeight = 1010f;
+    /// <summary>Tall enough for the volume, the comfort toggles, the hint buttons, the credits with their link, and CLOSE apart from them.</summary>
+    public const float OptionsHeight = 1160f;
 
     public static GameObject Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
     {
         var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -100), new Vector2(940, OptionsHeight), UiKit.PanelColor);
         panel.SetActive(false);
         var t = panel.Transform;
-        UiKit.Text(w, "Title", t, "OPTIONS", 90, UiKit.Top, new Vector2(0, -90), new Vector2(800, 120));
+        UiKit.Text(w, "Title", t, "OPTIONS", 84, UiKit.Top, new Vector2(0, -50), new Vector2(800, 110));
         // Child 1: the music volume slider, which the sound manager looks up by this place.
-        var sliderGo = UiKit.Box(w, "Volume_Slider", t, UiKit.Top, new Vector2(0, -300), new Vector2(720, 70));
+        var sliderGo = UiKit.Box(w, "Volume_Slider", t, UiKit.Top, new Vector2(0, -250), new Vector2(720, 64));
         var slider = sliderGo.AddComponent<Slider>();
         slider.MinValue = 0;
         slider.MaxValue = 1;
         slider.Value = 1;
-        UiKit.Text(w, "Volume_Label", t, "Music volume", 50, UiKit.Top, new Vector2(0, -200), new Vector2(800, 70));
-        // -400 to -490 from the top: the guide's row of hint buttons.
-        UiKit.Text(w, "Credits_Title", t, "CREDITS", 60, UiKit.Top, new Vector2(0, -530), new Vector2(800, 80));
-        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 34, UiKit.Top, new Vector2(0, -615), new Vector2(880, 56), color: UiKit.DimText);
-        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 34, UiKit.Top, new Vector2(0, -670), new Vector2(880, 56), color: UiKit.DimText);
-        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 44, UiKit.Top, new Vector2(0, -740), new Vector2(620, 100), UiKit.AccentColor, ui.TunewellLink);
-        UiKit.Button(w, "Close", t, "CLOSE", 48, UiKit.Bottom, new Vector2(0, 30), new Vector2(400, 100), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
+        UiKit.Text(w, "Volume_Label", t, "Music volume", 46, UiKit.Top, new Vector2(0, -175), new Vector2(800, 60));
+        // -350 to -560 from the top: the comfort toggles; -580 to -670: the guide's row of hint buttons.
+        UiKit.Text(w, "Credits_Title", t, "CREDITS", 54, UiKit.Top, new Vector2(0, -700), new Vector2(800, 70));
+        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 32, UiKit.Top, new Vector2(0, -772), new Vector2(880, 50), color: UiKit.DimText);
+        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 32, UiKit.Top, new Vector2(0, -822), new Vector2(880, 50), color: UiKit.DimText);
+        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 42, UiKit.Top, new Vector2(0, -895), new Vector2(620, 100), UiKit.AccentColor, ui.TunewellLink);
+        UiKit.Button(w, "Close", t, "CLOSE", 46, UiKit.Bottom, new Vector2(0, 30), new Vector2(400, 100), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
+        ComfortOptionsBuilder.Build(w, t, top: -350);
         return panel;
     }
 

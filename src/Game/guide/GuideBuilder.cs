@@ -50,13 +50,13 @@ internal static class GuideBuilder
     {
         Label? caption = null;
         string Caption() => progress.HintsOn ? "HINTS: ON" : "HINTS: OFF";
-        UiKit.Button(w, "Hints_Switch", panel, Caption(), 40, UiKit.Top, new Vector2(-225, -400), new Vector2(330, 90), UiKit.KeyColor, () =>
+        UiKit.Button(w, "Hints_Switch", panel, Caption(), 40, UiKit.Top, new Vector2(-225, -580), new Vector2(330, 90), UiKit.KeyColor, () =>
         {
             progress.Switch_Hints(!progress.HintsOn);
             caption!.Text = Caption();
             SoundManager.Instance?.Menu_Sound();
         }, out caption);
-        UiKit.Button(w, "Hints_Again", panel, "SHOW HINTS AGAIN", 40, UiKit.Top, new Vector2(180, -400), new Vector2(440, 90), UiKit.KeyColor, () =>
+        UiKit.Button(w, "Hints_Again", panel, "SHOW HINTS AGAIN", 40, UiKit.Top, new Vector2(180, -580), new Vector2(440, 90), UiKit.KeyColor, () =>
         {
             progress.Show_All_Again();
             caption!.Text = Caption();

@@ -4,25 +4,23 @@ namespace OrbitMath.Game;
 
 /// <summary>
 /// What the player has learnt: each hint counts the times its thing was done and is learnt after a few; the learnt
-/// hints and the on/off switch are kept in the settings file, so a hint goes for good.
+/// hints and the on/off switch are kept in the player's settings (Settings.json), so a hint goes for good.
 /// </summary>
 public sealed class GuideProgress
 {
-    public const string HintsOnKey = "hints";
-    public const string LearntKey = "hintsLearnt";
-
     private static readonly Hint[] s_all = Enum.GetValues<Hint>();
 
-    private readonly SettingsFile _settings;
+    private readonly SettingsStore _settings;
     private readonly int[] _done = new int[s_all.Length];
     private readonly bool[] _learnt = new bool[s_all.Length];
 
-    public GuideProgress(SettingsFile settings)
+    public GuideProgress(SettingsStore settings)
     {
         _settings = settings ?? throw new ArgumentNullException(nameof(settings));
-        HintsOn = settings.GetBool(HintsOnKey, true);
-        foreach (var name in settings.GetNames(LearntKey))
+        HintsOn = !settings.Current.HintsOff;
+        foreach (var name in settings.Current.HintsLearnt ?? [])
         {
+            // Names this build does not know (a newer build's hints) are dropped at the next save; nothing else is.
             if (Enum.TryParse<Hint>(name, ignoreCase: false, out var hint) && Enum.IsDefined(hint))
                 _learnt[(int)hint] = true;
         }
@@ -78,8 +76,6 @@ public sealed class GuideProgress
             if (_learnt[(int)hint])
                 learnt.Add(hint.ToString());
         }
-        _settings.SetBool(HintsOnKey, HintsOn);
-        _settings.SetNames(LearntKey, learnt);
-        _settings.Save();
+        _settings.SetHints(HintsOn, learnt.ToArray());
     }
 }

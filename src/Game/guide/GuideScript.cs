@@ -82,10 +82,11 @@ public sealed class GuideScript : Component
         View.AnswerMark.Text = right ? "✓" : _wrongLeft > 0 ? "✗" : "";
         View.AnswerMark.Color = right ? Color.Black : Color.White;
 
-        // The row shakes side to side, dying away, in the first moments of a wrong answer.
+        // The row shakes side to side, dying away, in the first moments of a wrong answer; never with reduced motion,
+        // where the cross alone tells it.
         float shaken = WrongSeconds - _wrongLeft;
         float x = _answerRowX;
-        if (_wrongLeft > 0 && shaken < ShakeSeconds)
+        if (_wrongLeft > 0 && shaken < ShakeSeconds && !ComfortOptions.Reduced_Motion(World))
             x += ShakeAmplitude * MathF.Sin(shaken * 2 * MathF.PI * 9f) * (1 - shaken / ShakeSeconds);
         var p = View.AnswerRow.AnchoredPosition;
         if (p.X != x)

@@ -37,7 +37,7 @@ public static class OrbitMathGame
 
         var overlay = OverlayBuilder.Build(w, ui);
         ui.game_main = overlay.Root;
-        var guide = new GuideProgress(SettingsFile.Load(w.Data));
+        var guide = new GuideProgress(w.Settings);
         Build_Canvas(w, ui, overlay, guide);
     }
 

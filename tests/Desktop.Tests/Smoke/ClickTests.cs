@@ -141,7 +141,9 @@ public sealed class ClickTests : IDisposable
             WorkingDirectory = Path.GetTempPath(),
         };
         // Always a virtual screen of its own: the click must never land on a developer's desktop.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script })
+        foreach (var a in ProgramRun.XvfbRunArguments())
+            start.ArgumentList.Add(a);
+        foreach (var a in new[] { "bash", "-c", script })
             start.ArgumentList.Add(a);
         start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
         start.Environment["DATA"] = DataDir;

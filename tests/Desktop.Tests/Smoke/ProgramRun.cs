@@ -69,8 +69,9 @@ public sealed class ProgramRun
         };
         if (needsXvfb)
         {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
+            foreach (var a in XvfbRunArguments())
                 start.ArgumentList.Add(a);
+            start.ArgumentList.Add("dotnet");
         }
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
@@ -87,6 +88,25 @@ public sealed class ProgramRun
         }
         return start;
     }
+
+    private static readonly Lazy<string> s_authFolder = new(() =>
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "orbitmath-xauth-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            try { Directory.Delete(folder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        };
+        return folder;
+    });
+
+    /// <summary>
+    /// xvfb-run's options for a virtual screen of its own. Each run gets its own authority file: with none given,
+    /// xvfb-run makes a temporary folder and turns the program's exit code into 5 when removing it fails, as it does
+    /// when something else clears the temporary folders while smoke runs are under way.
+    /// </summary>
+    internal static string[] XvfbRunArguments() =>
+        ["-a", "-f", Path.Combine(s_authFolder.Value, Guid.NewGuid().ToString("N")), "-s", "-screen 0 1280x1024x24"];
 
     public override string ToString() => $"exit {ExitCode} after {Took.TotalSeconds:0.0} s\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
 }

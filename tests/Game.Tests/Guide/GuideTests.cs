@@ -57,6 +57,22 @@ public sealed class GuideTests : IDisposable
     }
 
     [Fact]
+    public void With_reduced_motion_a_wrong_answer_shows_its_cross_without_a_shake()
+    {
+        using var run = Playing();
+        run.World.Settings.SetReducedMotion(true);
+        var guide = Guide(run);
+        float restX = guide.AnswerRow.AnchoredPosition.X;
+        run.Answer(run.Gm.question_answer + "1");
+        for (int i = 0; i < 20; i++)
+        {
+            run.Host.Step();
+            Assert.Equal(restX, guide.AnswerRow.AnchoredPosition.X);
+        }
+        Assert.Equal("✗", guide.AnswerMark.Text);
+    }
+
+    [Fact]
     public void A_level_up_shows_its_banner_for_a_moment_and_points_at_STATS_until_it_is_opened()
     {
         using var run = Playing();
@@ -100,9 +116,10 @@ public sealed class GuideTests : IDisposable
             Assert.False(Shown(Hint_Label(run, Hint.Answer)));
         }
 
-        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, SettingsFile.FileName)))!;
-        var learnt = saved[GuideProgress.LearntKey]!.AsArray().Select(n => (string)n!).ToList();
+        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(_folder, SettingsStore.FileName)))!;
+        var learnt = saved["hintsLearnt"]!.AsArray().Select(n => (string)n!).ToList();
         Assert.Equal(["Answer", "Fire"], learnt);
+        Assert.False((bool)saved["hintsOff"]!);
 
         // The next program start remembers them.
         using var again = Playing();

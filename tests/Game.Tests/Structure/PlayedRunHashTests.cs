@@ -9,9 +9,10 @@ namespace OrbitMath.Game.Tests.Structure;
 /// </summary>
 public sealed class PlayedRunHashTests
 {
-    // Recorded before the code was rearranged, and again once when a shot stopped losing a frame at launch;
-    // change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 5102306049932240422UL;
+    // Recorded before the code was rearranged, again once when a shot stopped losing a frame at launch, and again when
+    // the options panel was laid out anew with its comfort toggles (widgets and places in the hashed tree; with the
+    // panel as it was, the old value holds), and again for the guide's widgets and the readable layout; change it only for a deliberate change of behaviour.
+    private const ulong ExpectedState = 16153999251357035091UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]

@@ -1,0 +1,89 @@
+using OrbitMath.Engine;
+
+namespace OrbitMath.Game;
+
+/// <summary>
+/// Keeps the comfort toggles and the player's settings in step, and sets the question and answer text to the chosen
+/// size. Reduced motion is read where shakes and flashes start (<see cref="CameraManager"/>, <see cref="BarrierScript"/>).
+/// </summary>
+public sealed class ComfortOptions : Component
+{
+    public const float Larger_Question_Scale = 1.2f;
+    public const float Larger_Answer_Scale = 1.25f;
+
+    public ComfortOptionsView? view;
+
+    private Action<PlayerSettings>? _onChanged;
+    private float _question1Size, _signSize, _question2Size, _answerSize;
+    private bool _bound;
+
+    /// <summary>Whether the player asked for no camera shakes and no flashes.</summary>
+    public static bool Reduced_Motion(World world) => world.Settings.Current.ReducedMotion;
+
+    // Bound at the first run, not at creation: the builder hands the view over just after adding the component.
+    protected override void Start()
+    {
+        if (view is not null)
+        {
+            view.ReducedMotion.ValueChanged += on =>
+            {
+                World.Settings.SetReducedMotion(on);
+                SoundManager.Instance?.Menu_Sound();
+            };
+            view.LargerText.ValueChanged += on =>
+            {
+                World.Settings.SetLargerText(on);
+                SoundManager.Instance?.Menu_Sound();
+            };
+        }
+        _onChanged = Show;
+        World.Settings.Changed += _onChanged;
+        StartSequence(Show_Once_Bound());
+    }
+
+    // The user interface binds its widgets in its own first run, which may come after this one.
+    private IEnumerator<Wait> Show_Once_Bound()
+    {
+        while (UiManager.Inst?.input_field is null)
+            yield return Wait.Frame;
+        Show(World.Settings.Current);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onChanged is not null)
+            World.Settings.Changed -= _onChanged;
+    }
+
+    private void Show(PlayerSettings settings)
+    {
+        if (view is not null)
+        {
+            view.ReducedMotion.SetIsOnWithoutNotify(settings.ReducedMotion);
+            view.LargerText.SetIsOnWithoutNotify(settings.LargerText);
+        }
+        Size_Text(settings.LargerText);
+    }
+
+    // The sizes the scene gave are remembered once, so switching back restores them exactly.
+    private void Size_Text(bool larger)
+    {
+        var ui = UiManager.Inst;
+        if (ui?.question1 is null || ui.sign is null || ui.question2 is null || ui.input_field is null)
+            return;
+        if (!_bound)
+        {
+            _question1Size = ui.question1.FontSize;
+            _signSize = ui.sign.FontSize;
+            _question2Size = ui.question2.FontSize;
+            _answerSize = ui.input_field.FontSize;
+            _bound = true;
+        }
+        float q = larger ? Larger_Question_Scale : 1f;
+        float a = larger ? Larger_Answer_Scale : 1f;
+        ui.question1.FontSize = _question1Size * q;
+        ui.sign.FontSize = _signSize * q;
+        ui.question2.FontSize = _question2Size * q;
+        ui.input_field.FontSize = _answerSize * a;
+    }
+}

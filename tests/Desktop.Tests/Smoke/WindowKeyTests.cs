@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace OrbitMath.Desktop.Tests;
+
+/// <summary>The window keys pressed on the real window by a real X client (xdotool), and what they leave in Settings.json.</summary>
+[Collection(SmokeCollection.Name)]
+public sealed class WindowKeyTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orbitmath-keys-" + Guid.NewGuid().ToString("N"));
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    // Started muted on a fresh virtual screen; at the title M, then F11, then Alt+Enter, each awaited in the log.
+    private const string Script = """
+        set -u
+        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
+        pid=$!
+        log="$DATA/game.log"
+        wait_for() {
+          for _ in $(seq 1 300); do
+            grep -q "$1" "$log" 2>/dev/null && return 0
+            kill -0 "$pid" 2>/dev/null || return 1
+            sleep 0.1
+          done
+          return 1
+        }
+        stop() { kill "$pid" 2>/dev/null; wait; exit "$1"; }
+        wait_for "State: ready" || stop 3
+        win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
+        xdotool windowfocus --sync "$win"
+        xdotool key m
+        wait_for "Audio: \(sound on\|no audio device\)" || stop 4
+        xdotool key F11
+        wait_for "Full screen on" || stop 5
+        cp "$DATA/Settings.json" "$DATA/after-f11.json"
+        xdotool key alt+Return
+        wait_for "Full screen off" || stop 6
+        stop 0
+        """;
+
+    [Fact]
+    public void M_unmutes_a_muted_start_and_F11_and_Alt_Enter_toggle_full_screen_each_kept_for_the_next_start()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        var run = Run(Script);
+        string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n--- game.log\n{log}");
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Full screen", StringComparison.Ordinal)));
+
+        using (var afterF11 = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(DataDir, "after-f11.json"))))
+        {
+            Assert.True(afterF11.RootElement.GetProperty("fullScreen").GetBoolean());
+            Assert.False(afterF11.RootElement.GetProperty("mute").GetBoolean());
+        }
+        using var last = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(DataDir, "Settings.json")));
+        Assert.False(last.RootElement.GetProperty("fullScreen").GetBoolean());
+    }
+
+    private (int ExitCode, string Output) Run(string script)
+    {
+        Directory.CreateDirectory(DataDir);
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        // Always a virtual screen of its own: the keys must never reach a developer's desktop.
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script })
+            start.ArgumentList.Add(a);
+        start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
+        start.Environment["DATA"] = DataDir;
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ProgramRun.TimeLimit))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The key run did not finish.");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Still in use or never made: the system cleans temporary files.
+        }
+    }
+}
