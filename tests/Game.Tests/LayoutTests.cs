@@ -72,6 +72,22 @@ public sealed class LayoutTests
         Assert.False(rect.GameObject.ActiveInHierarchy);
     }
 
+    [Fact]
+    public void The_open_options_panel_covers_PLAY_whole_and_keeps_CLOSE_clear_of_the_music_link()
+    {
+        using var run = GameRun.Title();
+        run.Host.Click(run.Find("Option_Button"));
+        run.Host.RunSeconds(0.6f);
+        var panel = run.Ui.opt_credit_panel.RectTransform!.CanvasRect;
+        var play = run.Ui.start_button_list[1].Rect.CanvasRect;
+        Assert.True(panel.Min.Y <= play.Min.Y && panel.Max.Y >= play.Max.Y, $"PLAY {play.Min.Y}..{play.Max.Y} vs panel {panel.Min.Y}..{panel.Max.Y}");
+        var t = run.Ui.opt_credit_panel.Transform;
+        var close = Enumerable.Range(0, t.ChildCount).Select(t.GetChild).First(c => c.GameObject.Name == "Close").GameObject.RectTransform!.CanvasRect;
+        var link = run.Find("Music_Link").RectTransform!.CanvasRect;
+        Assert.True(link.Min.Y - close.Max.Y >= 20, $"CLOSE ends at {close.Max.Y}, the link starts at {link.Min.Y}");
+        Assert.True(close.Min.Y >= panel.Min.Y && link.Max.Y <= panel.Max.Y);
+    }
+
     [Theory]
     [InlineData(470f, "Opt_Credit_Panel")]
     [InlineData(465f, "Question_Option_Rect")]

@@ -84,8 +84,9 @@ internal static class TitleScreenBuilder
         return panel;
     }
 
-    /// <summary>Tall enough for the volume, the comfort toggles, the hint buttons, the credits with their link, and CLOSE apart from them.</summary>
-    public const float OptionsHeight = 1160f;
+    /// <summary>Tall enough for the volume, the comfort toggles, the hint buttons, the credits with their link, and CLOSE apart
+    /// from them; it covers PLAY whole rather than leave a sliver of it showing.</summary>
+    public const float OptionsHeight = 1190f;
 
     public static GameObject Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
     {
