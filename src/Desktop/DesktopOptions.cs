@@ -23,6 +23,10 @@ public sealed class DesktopOptions
           --frames N           draw N frames, then exit
           --screenshot FILE    with --frames: save the last frame as a PNG
           --demo               draw the renderer's test scene instead of the game
+          --export-history FILE.csv
+                               write every recorded answer with its run as CSV
+                               (from the data folder's History.db) and exit
+                               without opening a window
 
         Controls: mouse to aim and press, keyboard or the on-screen pad to answer,
         Enter to confirm, Escape to go back, F11 or Alt+Enter for full screen, M to mute.
@@ -58,6 +62,9 @@ public sealed class DesktopOptions
     public bool Demo { get; private set; }
 
     public bool NoAds { get; private set; }
+
+    /// <summary>Where to write the learner's record as CSV instead of playing, or null to play.</summary>
+    public string? ExportHistory { get; private set; }
 
     /// <summary>Set when the asked-for window was made smaller, for the log.</summary>
     public string? SizeNote { get; private set; }
@@ -130,9 +137,10 @@ public sealed class DesktopOptions
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--version" or "--seed" or "--data-dir" or "--windowed" or "--fullscreen"
-        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads";
+        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads" or "--export-history";
 
-    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot";
+    private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot"
+        or "--export-history";
 
     private static void ApplyFlag(DesktopOptions o, string name)
     {
@@ -199,6 +207,14 @@ public sealed class DesktopOptions
                     return false;
                 }
                 o.Screenshot = value;
+                return true;
+            case "--export-history":
+                if (value.Trim().Length == 0)
+                {
+                    error = "'--export-history' wants a file name";
+                    return false;
+                }
+                o.ExportHistory = value;
                 return true;
         }
         return false;

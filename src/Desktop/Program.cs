@@ -24,6 +24,8 @@ public static class Program
             Console.Out.WriteLine(AppVersion.Line);
             return 0;
         }
+        if (options.ExportHistory is { } csv)
+            return HistoryExport.Run(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), csv, stderr);
         if (DisplayCheck.MissingDisplayReason(Environment.GetEnvironmentVariable) is { } reason)
         {
             stderr.WriteLine($"OrbitMath: {reason}.");

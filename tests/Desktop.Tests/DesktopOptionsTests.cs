@@ -62,6 +62,8 @@ public class DesktopOptionsTests
     [InlineData("--mute --mute", "twice")]
     [InlineData("--mute=yes", "takes no value")]
     [InlineData("--data-dir=", "wants a folder")]
+    [InlineData("--export-history", "needs a value")]
+    [InlineData("--export-history=", "wants a file name")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reasonPart)
     {
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out _, out string error));
@@ -106,9 +108,19 @@ public class DesktopOptionsTests
     }
 
     [Fact]
+    public void The_history_export_names_its_file_and_plays_nothing()
+    {
+        Assert.True(DesktopOptions.TryParse(["--export-history", "answers.csv", "--data-dir", "/tmp/om"], out var o, out string error), error);
+        Assert.Equal("answers.csv", o.ExportHistory);
+        Assert.True(DesktopOptions.TryParse([], out var play, out _));
+        Assert.Null(play.ExportHistory);
+    }
+
+    [Fact]
     public void The_usage_names_every_option()
     {
-        foreach (var name in new[] { "--help", "--seed", "--data-dir", "--windowed", "--fullscreen", "--mute", "--no-ads", "--frames", "--screenshot" })
+        foreach (var name in new[] { "--help", "--seed", "--data-dir", "--windowed", "--fullscreen", "--mute", "--no-ads", "--frames", "--screenshot",
+                     "--export-history" })
             Assert.Contains(name, DesktopOptions.Usage);
     }
 }

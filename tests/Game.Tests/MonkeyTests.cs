@@ -33,7 +33,8 @@ public sealed class MonkeyTests
             {
                 buttons.Clear();
                 run.World.FindComponents(buttons);
-                buttons.RemoveAll(b => !b.Interactable || run.World.Ui.HitTest(run.World.Ui.ScreenToCanvas(run.Host.ScreenPointOf(b.GameObject))) is not { } hit
+                // Only what a pointer can reach: a button slid off the screen (the practice drawer's) is out of reach.
+                buttons.RemoveAll(b => !b.Interactable || !On_Screen(run.Host.ScreenPointOf(b.GameObject)) || run.World.Ui.HitTest(run.World.Ui.ScreenToCanvas(run.Host.ScreenPointOf(b.GameObject))) is not { } hit
                     || !Is_Self_Or_Below(b.Transform, hit.Transform));
                 if (buttons.Count > 0)
                     run.Host.Click(buttons[monkey.Range(0, buttons.Count)].GameObject);
@@ -83,6 +84,8 @@ public sealed class MonkeyTests
         Assert.Contains(State.game, states);
         Assert.Contains(State.over, states);
     }
+
+    private static bool On_Screen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < 1080 && p.Y < 1920;
 
     /// <summary>
     /// Quick, held and double presses on every live widget and the battlefield, keys, Escape, presses during every

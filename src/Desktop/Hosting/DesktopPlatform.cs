@@ -10,6 +10,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     private readonly object _gate = new();
     private readonly TextWriter _stderr;
     private StreamWriter? _file;
+    private SqliteHistory? _history;
 
     /// <summary>How many logs of earlier runs are kept (game.log.1 the latest).</summary>
     public const int OldLogs = 3;
@@ -55,6 +56,9 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     public string LogPath => Path.Combine(DataFolder, "game.log");
 
     public bool QuitRequested { get; private set; }
+
+    /// <summary>The learner's record, opened on first use.</summary>
+    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, data: Data);
 
     /// <summary>Opens http, https and file addresses with the system's opener, as a plain process (never a shell).</summary>
     public bool OpenUrl(string url)

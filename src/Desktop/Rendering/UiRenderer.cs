@@ -118,6 +118,9 @@ public sealed class UiRenderer
                 case Slider slider:
                     DrawSlider(slider, box);
                     break;
+                case Polyline line:
+                    DrawPolyline(line, box, k);
+                    break;
             }
         }
     }
@@ -257,6 +260,22 @@ public sealed class UiRenderer
         DrawCircleSector(centre, r, 0, 360, 36, Colors.WithAlpha(Colors.ToRl(slider.KnobColor), alpha));
         DrawRing(centre, r * 0.82f, r, 0, 360, 36, new RlColor(0, 0, 0, (int)(60 * alpha)));
     }
+
+    private void DrawPolyline(Polyline line, Rectangle box, float k)
+    {
+        var points = line.Points;
+        var color = Colors.ToRl(line.Color, new EngineColor(1, 1, 1, _fade));
+        float width = MathF.Max(1, line.Width * k);
+        for (int i = 1; i < points.Length; i++)
+            DrawLineEx(At(box, points[i - 1]), At(box, points[i]), width, color);
+        if (line.DotRadius * k >= 0.5f)
+        {
+            for (int i = 0; i < points.Length; i++)
+                DrawCircleV(At(box, points[i]), line.DotRadius * k, color);
+        }
+    }
+
+    private static Vector2 At(Rectangle box, Vector2 p) => new(box.X + p.X * box.Width, box.Y + (1 - p.Y) * box.Height);
 
     /// <summary>Draws a 3D label at a pixel point, centred, as tall as <paramref name="sizePx"/>.</summary>
     public void DrawWorldLabel(TextMesh label, Vector2 centre, float sizePx)

@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IDisposable
         }
         Platform = new HeadlessPlatform(folder);
         Data = DataStore.Open(folder, Platform.Log);
+        Platform.Data = Data;
         GameHost? host = null;
         _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0);
         host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);

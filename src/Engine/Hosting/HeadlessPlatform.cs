@@ -3,7 +3,21 @@ namespace OrbitMath.Engine;
 /// <summary>A platform for tests: a data folder of its own, and a record of addresses opened, quits and log lines.</summary>
 public sealed class HeadlessPlatform : IPlatform
 {
+    private readonly object _logGate = new();
+    private SqliteHistory? _history;
+
     public HeadlessPlatform(string dataFolder) => DataFolder = dataFolder;
+
+    /// <summary>The data folder as the host holds it; the record writes only where it may and closes with it.</summary>
+    public DataStore? Data { get; set; }
+
+    /// <summary>
+    /// The same record as the desktop's, opened on first use. Its writer writes only when the game asks (game over, a
+    /// read, the end), never on a clock of its own, so nothing a test does to the folder meets a write at a random time.
+    /// </summary>
+    public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, Stepped, Data);
+
+    private static readonly HistoryOptions Stepped = new() { WritePeriod = Timeout.InfiniteTimeSpan };
 
     public string DataFolder { get; }
 
@@ -24,7 +38,16 @@ public sealed class HeadlessPlatform : IPlatform
         return true;
     }
 
-    public void Quit() => QuitRequested = true;
+    public void Quit()
+    {
+        QuitRequested = true;
+        _history?.End();
+    }
 
-    public void Log(string message) => LogLines.Add(message);
+    // The record's writer logs from its own thread.
+    public void Log(string message)
+    {
+        lock (_logGate)
+            LogLines.Add(message);
+    }
 }

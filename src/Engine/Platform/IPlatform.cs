@@ -13,6 +13,9 @@ public interface IPlatform
 
     void Log(string message);
 
+    /// <summary>The learner's record in the data folder, or null where the host keeps none.</summary>
+    IHistory? History => null;
+
     /// <summary>A developer's line: the log file only, never the player's console.</summary>
     void LogDebug(string message) => Log(message);
 }

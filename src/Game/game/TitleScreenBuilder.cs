@@ -45,12 +45,13 @@ internal static class TitleScreenBuilder
         var title = titleGo.Transform;
         UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
         UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 46, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
+        ui.progress_screen = ProgressScreenBuilder.Build(w, main, menu, ui);
         return new TitleScreen(mainGo, [practice, normal, hard], menuGo, titleGo.RectTransform!);
     }
 
     public static GameOverPanel Build_Game_Over(World w, Transform uiMain, UiManager ui)
     {
-        var panel = UiKit.Panel(w, "Game_Over", uiMain, UiKit.Center, new Vector2(0, 80), new Vector2(880, 900), UiKit.PanelColor);
+        var panel = UiKit.Panel(w, "Game_Over", uiMain, UiKit.Center, new Vector2(0, 80), new Vector2(880, 1100), UiKit.PanelColor);
         panel.SetActive(false);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "GAME OVER", 110, UiKit.Top, new Vector2(0, -130), new Vector2(800, 140), color: UiKit.WarnColor);
@@ -59,7 +60,8 @@ internal static class TitleScreenBuilder
         // On the always-shown root: the look must follow the title's fresh retry while the panel is hidden.
         uiMain.GameObject.AddComponent<RetryLook>().retry_buttons = [ads.GetComponent<Button>()!, practice.GetComponent<Button>()!];
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
-        UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -790), new Vector2(800, 60), color: UiKit.DimText);
+        UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -1010), new Vector2(800, 60), color: UiKit.DimText);
+        ui.review_panel = ReviewPanelBuilder.Build(w, t, ui);
         return new GameOverPanel(panel, ads, practice, adsCounter, practiceCounter);
     }
 

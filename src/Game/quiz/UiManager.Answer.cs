@@ -9,7 +9,9 @@ public sealed partial class UiManager
     public void On_Edit_End(string _number)
     {
         // Compared as text: "07" is not "7", and a negative answer needs its minus.
-        if (string.Equals(_number, GameManager.Inst!.question_answer, StringComparison.Ordinal))
+        bool right = string.Equals(_number, GameManager.Inst!.question_answer, StringComparison.Ordinal);
+        Learning_Answer_Confirmed(_number, right);
+        if (right)
             StartSequence(Edit_End());
         else
             SoundManager.Instance?.Wrong_Sound();

@@ -101,6 +101,8 @@ public sealed partial class UiManager
     /// <summary>A question of one of the kinds switched on in the practice options.</summary>
     public void Practice_Question_Update()
     {
+        if (Tricky_Practice_Question())
+            return;
         var rng = World.Rng;
         int p1 = Draw(rng, 2, 9), p2 = Draw(rng, 2, 9);
         int p3 = Draw(rng, 10, 19), p4 = Draw(rng, 2, 9);
@@ -145,6 +147,7 @@ public sealed partial class UiManager
         question2.Text = NumberText.Of(right);
         long result = op == Sign_Times ? (long)left * right : op == Sign_Plus ? (long)left + right : (long)left - right;
         GameManager.Inst!.question_answer = NumberText.Of(result);
+        Learning_Question_Shown(left, op, right, result);
     }
 
     private void Question1_Digit_By_Rect_Update(int number, ref RectTransform rect) =>

@@ -23,6 +23,7 @@ public static class OrbitMathGame
         SoundScene.Build(w, new SoundLibrary());
         Manager<AdMob>(w, "AdMob");
         Manager<GpgsManager>(w, "GpgsManager");
+        ui.learner_record = LearningBuilder.Build_Record(w);
 
         BattlefieldBuilder.Build_Camera(w);
         BattlefieldBuilder.Build_Planet(w, looks);
