@@ -10,15 +10,15 @@ internal static class BattleBench
 {
     public static IEnumerable<BenchResult> Run()
     {
-        yield return Stress();
-        yield return Quiet();
-        yield return Played();
+        yield return Stress(BenchMode.Frames(3000));
+        yield return Quiet(BenchMode.Frames(3000));
+        yield return Played(BenchMode.Frames(18000));
     }
 
     private static HeadlessHost StartRun(ulong seed)
     {
         SceneSettings.AdsEnabled = false;
-        var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed });
+        var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, ExpectedSounds = 1 << 16 });
         host.RunUntil(() => GameManager.state == State.ready, 2f);
         host.Click(UiManager.Inst!.start_button_list[1]);
         host.RunUntil(() => GameManager.state == State.game, 3f);
@@ -174,11 +174,11 @@ internal static class BattleBench
     // Times every frame; frames where the driver made something happen are left out of the allocation figure.
     private static BenchResult Measure(HeadlessHost host, int frames, string name, Func<int, bool> drive)
     {
-        for (int f = 0; f < 120; f++)
+        BenchMode.WarmUp(120, f =>
         {
             drive(-1 - f);
             host.Step(1f / 60f);
-        }
+        });
         var times = new double[frames];
         long allocated = 0;
         int steady = 0;

@@ -16,7 +16,7 @@ internal static class DesktopBench
 {
     private const int Warmup = 60;
     private const int Block = 60;
-    private const int Blocks = 5;
+    private static int Blocks => BenchMode.Short ? 2 : 5;
 
     public static int Run(string[] args)
     {
@@ -25,7 +25,8 @@ internal static class DesktopBench
             Console.Error.WriteLine($"desktop bench: {reason}; run it under a display (for example xvfb-run).");
             return 1;
         }
-        var results = new List<string>();
+        bool fieldOnly = args.Length > 0 && args[0] == "field";
+        string? gallery = args.Length > 1 && args[0] == "gallery" ? args[1] : null;
         string data = Path.Combine(Path.GetTempPath(), "orbitmath-bench-" + Environment.ProcessId);
         using (var platform = new DesktopPlatform(data, TextWriter.Null))
         {
@@ -39,9 +40,19 @@ internal static class DesktopBench
                 using var renderer = new FrameRenderer();
                 Console.WriteLine($"window {GetRenderWidth()}x{GetRenderHeight()}, MSAA {(DesktopApp.Multisampled(flags) ? "4x" : "off")}");
                 Console.WriteLine();
-                Console.WriteLine("scene     meshes particles |  ours avg   p99 |  bare avg   p99 | ratio avg  p99 | ui cpu  | alloc/frame");
-                Measure("typical", 15, 2, 10, renderer, platform);
-                Measure("stress", 300, 6, 10, renderer, platform);
+                if (gallery is not null)
+                {
+                    DesktopFieldBench.Gallery(renderer, gallery);
+                    return 0;
+                }
+                if (!fieldOnly)
+                {
+                    Console.WriteLine("scene     meshes particles |  ours avg   p99 |  bare avg   p99 | ratio avg  p99 | ui cpu  | alloc/frame");
+                    Measure("typical", 15, 2, 10, renderer, platform);
+                    Measure("stress", 300, 6, 10, renderer, platform);
+                    Console.WriteLine();
+                }
+                DesktopFieldBench.FieldSeries(renderer);
             }
             finally
             {
@@ -49,6 +60,9 @@ internal static class DesktopBench
             }
         }
         try { Directory.Delete(data, true); } catch (IOException) { }
+        DesktopFieldBench.TitleCpu();
+        if (fieldOnly)
+            return 0;
         Console.WriteLine();
         StartupToFirstFrame();
         return 0;
@@ -129,7 +143,7 @@ internal static class DesktopBench
     {
         string program = Path.Combine(AppContext.BaseDirectory, "OrbitMath.Desktop.dll");
         var times = new List<double>();
-        for (int run = 0; run < 5; run++)
+        for (int run = 0, runs = BenchMode.Short ? 2 : 5; run < runs; run++)
         {
             string data = Path.Combine(Path.GetTempPath(), $"orbitmath-bench-start-{Environment.ProcessId}-{run}");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };

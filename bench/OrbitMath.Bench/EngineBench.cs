@@ -4,9 +4,14 @@ using OrbitMath.Engine;
 
 namespace OrbitMath.Bench;
 
-/// <summary>Frame cost of the bare engine: 400 moving trigger volumes, 100 running sequences, 50 tweens.</summary>
+/// <summary>
+/// Frame cost of the bare engine: 400 moving trigger volumes, 100 running sequences, 50 tweens; and a crowd of 300 or
+/// 1000 drifting volumes on a layer that ignores itself, crossed by missiles and meeting a barrier, as the game's are.
+/// </summary>
 internal static class EngineBench
 {
+    private const int CrowdLayer = 9, MissileLayer = 8, BarrierLayer = 7;
+
     private sealed class Drifter : Component
     {
         public float Speed;
@@ -17,6 +22,8 @@ internal static class EngineBench
             p.Z += Speed * World.Clock.DeltaTime;
             if (p.Z < -20)
                 p.Z = 10;
+            else if (p.Z > 10)
+                p.Z = -20;
             Transform.LocalPosition = p;
             Transform.Rotate(Vector3.UnitX, -60 * World.Clock.DeltaTime);
         }
@@ -40,20 +47,28 @@ internal static class EngineBench
         }
     }
 
-    public static BenchResult Run(int frames = 3000)
+    public static IEnumerable<BenchResult> Run(int frames = 3000)
     {
-        var rng = new Rng(42);
+        yield return Run(frames, 400, crowd: false, "engine: 400 volumes, 100 sequences, 50 tweens");
+        yield return Run(frames, 300, crowd: true, "engine: 300 volumes in a crowd, 3 missiles, a barrier");
+        yield return Run(frames, 1000, crowd: true, "engine: 1000 volumes in a crowd, 3 missiles, a barrier");
+    }
+
+    private static BenchResult Run(int frames, int volumes, bool crowd, string name)
+    {
         using var host = new HeadlessHost(h =>
         {
             var w = h.World;
             var r = h.Rng;
-            for (int i = 0; i < 400; i++)
+            if (crowd)
+                Crowd(w);
+            for (int i = 0; i < volumes; i++)
             {
                 var go = w.CreateObject("e" + i);
                 go.Transform.LocalPosition = new Vector3(r.Range(-7f, 7f), 1, r.Range(-20f, 10f));
                 go.AddComponent<SphereCollider>().Radius = 0.6f;
                 go.AddComponent<Drifter>().Speed = -r.Range(1f, 1.45f);
-                go.Layer = 8;
+                go.Layer = crowd ? CrowdLayer : 8;
             }
             var seq = w.CreateObject("sequences").AddComponent<Pulser>();
             var canvas = w.CreateUiObject("Canvas");
@@ -67,7 +82,7 @@ internal static class EngineBench
             };
         }, new HeadlessOptions { Seed = 42 });
 
-        host.RunFrames(120);
+        BenchMode.WarmUp(120, _ => host.Step(1f / 60f));
         var canvasRoot = host.World.FindRoot("Canvas")!;
         var times = new double[frames];
         long allocated = 0;
@@ -94,8 +109,25 @@ internal static class EngineBench
         }
         Array.Sort(times);
         int steadyFrames = frames - (frames + 29) / 30;
-        return new BenchResult("engine: 400 volumes, 100 sequences, 50 tweens",
-            times[frames / 2], times[(int)(frames * 0.99)], allocated / (double)steadyFrames);
+        return new BenchResult(name, times[frames / 2], times[(int)(frames * 0.99)], allocated / (double)steadyFrames);
+    }
+
+    // The crowd ignores itself and meets the missiles and the barrier; three missiles sweep across it, to and fro.
+    private static void Crowd(World w)
+    {
+        w.Physics.Layers.SetCollidesWith(CrowdLayer, (1 << MissileLayer) | (1 << BarrierLayer));
+        var barrier = w.CreateObject("barrier");
+        barrier.Layer = BarrierLayer;
+        barrier.Transform.Position = new Vector3(0, 1, -22);
+        barrier.AddComponent<BoxCollider>().Size = new Vector3(20, 8, 4);
+        for (int i = 0; i < 3; i++)
+        {
+            var m = w.CreateObject("m" + i);
+            m.Layer = MissileLayer;
+            m.Transform.LocalPosition = new Vector3(-6 + 6 * i, 1, 0);
+            m.AddComponent<SphereCollider>().Radius = 0.3f;
+            m.AddComponent<Drifter>().Speed = 9 + i;
+        }
     }
 
     private sealed class Starter : Component

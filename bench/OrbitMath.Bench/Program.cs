@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        args = BenchMode.Parse(args);
         // "desktop": frame cost in a real window under the current display (see DesktopBench).
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
@@ -17,10 +18,11 @@ public static class Program
         // "startup [RELEASE]": the Native AOT release against the framework-dependent build, to the first title frame.
         if (args.Length > 0 && args[0] == "startup")
             return ReleaseStartupBench.Run(args[1..]);
-        var results = new List<BenchResult> { EngineBench.Run() };
+        var results = new List<BenchResult>(EngineBench.Run(BenchMode.Frames(3000)));
         results.AddRange(AudioBench.Run());
         results.Add(StartupBench.Run());
         results.AddRange(BattleBench.Run());
+        results.AddRange(FieldBench.Run());
         Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
         foreach (var r in results)
             Console.WriteLine($"{r.Scenario,-52} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");

@@ -60,14 +60,14 @@ public sealed class DesktopApp
             _platform.Log("Warning: the window icon could not be decoded; the window keeps the system's icon.");
         SetWindowMinSize(WindowLimits.MinWidth, WindowLimits.MinHeight);
         WindowLimits.FitToMonitor(_options, _platform);
-        SetTargetFPS(60);
+        SetTargetFPS(0); // the loop paces itself (FrameLimiter): raylib's cap spins
         if (_window.Store.Current.FullScreen)
             ToggleBorderlessWindowed();
         _platform.Log($"Window: {GetRenderWidth()}x{GetRenderHeight()} pixels, OpenGL {RaylibLog.GlVersion ?? Rlgl.GetVersion().ToString()}, "
                       + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
 
         var phase = Stopwatch.StartNew();
-        using var renderer = new FrameRenderer();
+        using var renderer = new FrameRenderer { PartialRedraw = !DisplayCheck.HardwareGlLikely };
         double rendererMs = phase.Elapsed.TotalMilliseconds;
         if (!renderer.Shader.IsOurs)
             _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");
@@ -93,6 +93,7 @@ public sealed class DesktopApp
         var focus = new FocusWatch(_platform.LogQuiet);
         var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
+        var limiter = new FrameLimiter();
         long frames = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
@@ -126,11 +127,14 @@ public sealed class DesktopApp
                 return 1;
             }
             EndDrawing();
+            limiter.Wait(host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60);
             if (frames == 1)
             {
                 _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
                               + $"(fonts and shader {rendererMs:0} ms, build {buildMs:0} ms).");
             }
+            if (frames == 2 && renderer.PartialRedraw)
+                _platform.LogQuiet(renderer.BackBufferKept ? "Frames draw only what changed." : "Frames draw whole: the back buffer is not kept.");
             if (last)
                 break;
         }

@@ -17,15 +17,18 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer()
     {
         Shader = new LitShader();
+        Unlit = new UnlitShader();
         _boldFont = new FontAtlas(EmbeddedAssets.BoldFont, EmbeddedAssets.Read(EmbeddedAssets.BoldFont));
         _regularFont = new FontAtlas(EmbeddedAssets.RegularFont, EmbeddedAssets.Read(EmbeddedAssets.RegularFont));
         _bold = new TextCache(_boldFont);
         _regular = new TextCache(_regularFont);
-        Scene = new SceneRenderer(Shader);
+        Scene = new SceneRenderer(Shader, Unlit);
         Ui = new UiRenderer(_bold, _regular);
     }
 
     public LitShader Shader { get; }
+
+    public UnlitShader Unlit { get; }
 
     public SceneRenderer Scene { get; }
 
@@ -35,6 +38,15 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>CPU time of the last frame's UI pass (the benchmark reports it).</summary>
     public double LastUiMilliseconds { get; private set; }
+
+    /// <summary>
+    /// Draw only what changed since the last frame, when the driver keeps the back buffer's picture across a swap
+    /// (a software renderer does, and pays for every pixel it touches). The first two frames check that it does.
+    /// </summary>
+    public bool PartialRedraw { get; set; }
+
+    private readonly FrameDamage _damage = new();
+    private PersistenceProbe _probe;
 
     /// <summary>Draws the world into <paramref name="picture"/> of a frame of the given size (render pixels). Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Picture picture, int frameWidth, int frameHeight, double time)
@@ -48,6 +60,16 @@ public sealed class FrameRenderer : IDisposable
             view = new Rectangle(picture.X + p.Left, picture.Y + p.Top, p.Width, p.Height);
             cameraFillsFrame = view.X <= 0 && view.Y <= 0 && view.Width >= frameWidth && view.Height >= frameHeight;
         }
+        var damage = PartialRedraw ? Plan(world, camera, picture, frameWidth, frameHeight, time) : Damage.Full;
+        if (damage == Damage.None)
+            return;
+        if (damage == Damage.Partial)
+        {
+            var r = _damage.Region;
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor((int)r.X, frameHeight - (int)(r.Y + r.Height), (int)r.Width, (int)r.Height);
+        }
         // One clear instead of black plus a full-frame fill: on a software renderer every pass over the frame counts.
         ClearBackground(cameraFillsFrame ? Colors.ToRl(camera!.ClearColor) : Raylib_cs.Color.Black);
         Rlgl.DrawRenderBatchActive();
@@ -58,16 +80,66 @@ public sealed class FrameRenderer : IDisposable
 
         if (camera is not null)
         {
-            Scene.Draw(world, camera, view, frameWidth, frameHeight, cleared: cameraFillsFrame);
+            if (damage == Damage.Partial)
+                Scene.Draw(world, camera, view, frameWidth, frameHeight, cameraFillsFrame, _damage, _damage.Region);
+            else
+                Scene.Draw(world, camera, view, frameWidth, frameHeight, cleared: cameraFillsFrame);
             DrawWorldLabels(world, camera, picture, view);
         }
         Ui.Time = time;
+        Ui.Clip = damage == Damage.Partial ? _damage.Region : null;
         long uiStart = Stopwatch.GetTimestamp();
         Ui.Draw(world, view);
         LastUiMilliseconds = Stopwatch.GetElapsedTime(uiStart).TotalMilliseconds;
         CoverOutside(view, frameWidth, frameHeight);
         _bold.EndFrame();
         _regular.EndFrame();
+        if (damage == Damage.Partial)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
+        if (PartialRedraw && _probe == PersistenceProbe.Unchecked)
+        {
+            // A mark in the corner pixel, looked for before the next frame draws anything.
+            DrawPixel(0, 0, ProbeMark);
+            Rlgl.DrawRenderBatchActive();
+            _probe = PersistenceProbe.Marked;
+        }
+    }
+
+    private static readonly Raylib_cs.Color ProbeMark = new(3, 1, 4, 255);
+
+    private Damage Plan(World world, OrbitMath.Engine.Camera? camera, Picture picture, int frameWidth, int frameHeight, double time)
+    {
+        var damage = _damage.Compare(world, camera, picture, frameWidth, frameHeight, time);
+        switch (_probe)
+        {
+            case PersistenceProbe.Unchecked:
+                return Damage.Full;
+            case PersistenceProbe.Marked:
+                Rlgl.DrawRenderBatchActive();
+                var image = LoadImageFromScreen();
+                var seen = GetImageColor(image, 0, 0);
+                UnloadImage(image);
+                _probe = seen.R == ProbeMark.R && seen.G == ProbeMark.G && seen.B == ProbeMark.B ? PersistenceProbe.Kept : PersistenceProbe.Lost;
+                return Damage.Full;
+            case PersistenceProbe.Kept:
+                return damage;
+            default:
+                return Damage.Full;
+        }
+    }
+
+    /// <summary>Whether the back buffer was found to keep its picture across a swap.</summary>
+    public bool BackBufferKept => _probe == PersistenceProbe.Kept;
+
+    private enum PersistenceProbe
+    {
+        Unchecked,
+        Marked,
+        Kept,
+        Lost,
     }
 
     private void DrawWorldLabels(World world, OrbitMath.Engine.Camera camera, Picture picture, Rectangle view)
@@ -107,5 +179,6 @@ public sealed class FrameRenderer : IDisposable
         _boldFont.Dispose();
         _regularFont.Dispose();
         Shader.Dispose();
+        Unlit.Dispose();
     }
 }

@@ -11,11 +11,17 @@ public sealed class SceneRenderer : IDisposable
 {
     private readonly MeshCache _meshes = new();
     private readonly LitShader _shader;
+    private readonly UnlitShader _unlit;
+    private readonly BackdropCache _backdrop = new();
     private readonly ParticleRenderer _particles = new();
     private readonly List<MeshRenderer> _prewarm = new(512);
     private Sorted[] _transparent = new Sorted[64];
 
-    public SceneRenderer(LitShader shader) => _shader = shader ?? throw new ArgumentNullException(nameof(shader));
+    public SceneRenderer(LitShader shader, UnlitShader unlit)
+    {
+        _shader = shader ?? throw new ArgumentNullException(nameof(shader));
+        _unlit = unlit ?? throw new ArgumentNullException(nameof(unlit));
+    }
 
     public MeshCache Meshes => _meshes;
 
@@ -44,6 +50,10 @@ public sealed class SceneRenderer : IDisposable
     /// it with the camera's clear colour first unless the caller already did. Leaves raylib in its usual 2D state.
     /// </summary>
     public void Draw(World world, Camera camera, Rectangle viewport, int frameWidth, int frameHeight, bool cleared = false)
+        => Draw(world, camera, viewport, frameWidth, frameHeight, cleared, null, default);
+
+    /// <summary>The same, drawing only the meshes that <paramref name="damage"/> says meet <paramref name="region"/> (when given).</summary>
+    public void Draw(World world, Camera camera, Rectangle viewport, int frameWidth, int frameHeight, bool cleared, FrameDamage? damage, Rectangle region)
     {
         if (!cleared)
             DrawRectangleRec(viewport, Colors.ToRl(camera.ClearColor));
@@ -52,29 +62,43 @@ public sealed class SceneRenderer : IDisposable
         var t = camera.Transform;
         var camPos = t.Position;
         var forward = t.Forward;
-        var up = t.Up;
         var right = t.Right;
-
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport((int)viewport.X, frameHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
-        Rlgl.SetMatrixProjection(Space.Perspective(camera.FieldOfView, viewport.Width / viewport.Height, camera.NearClip, camera.FarClip));
-        Rlgl.SetMatrixModelView(Space.ViewMatrix(camPos, forward, up));
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableDepthMask();
-
-        // Key light over the viewer's left shoulder, so whatever faces the camera reads as lit and round.
-        var towardsLight = Vector3.Normalize(right * -0.45f + up * 0.8f - forward * 0.55f);
-        _shader.SetScene(Space.ToGl(camPos), Space.ToGl(towardsLight));
-
-        var material = _shader.Material;
+        var up = t.Up;
         var renderers = world.Renderers;
         int drawn = 0, transparent = 0;
+
+        // The backdrop first: from its cached picture when that still holds, else drawn afresh into it.
+        bool backdropInFrame = false;
+        if (_backdrop.Collect(renderers))
+        {
+            int w = (int)viewport.Width, h = (int)viewport.Height;
+            if (_backdrop.BeginRedraw(camera, w, h))
+            {
+                Begin3D(camera, new Rectangle(0, 0, w, h), h);
+                for (int i = 0; i < _backdrop.Count; i++)
+                    DrawSurface(_backdrop[i], _backdrop[i].Material!);
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthTest();
+                _backdrop.EndRedraw();
+                Rlgl.Viewport(0, 0, frameWidth, frameHeight);
+                Rlgl.SetMatrixProjection(Space.Ortho(frameWidth, frameHeight));
+                Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+            }
+            if (_backdrop.Cached)
+                _backdrop.Blit(viewport, frameHeight);
+            else
+                backdropInFrame = true;
+        }
+
+        Begin3D(camera, viewport, frameHeight);
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var mesh = r.Mesh;
             var mat = r.Material;
-            if (mesh is null || mat is null)
+            if (mesh is null || mat is null || mat.Backdrop && !backdropInFrame)
+                continue;
+            if (damage is not null && !damage.Touches(r, region))
                 continue;
             if (mat.Transparent || mat.Additive)
             {
@@ -83,8 +107,7 @@ public sealed class SceneRenderer : IDisposable
                 _transparent[transparent++] = new Sorted(r, Vector3.Dot(r.Transform.Position - camPos, forward));
                 continue;
             }
-            _shader.SetSurface(Colors.ToVector(mat.Color), mat.Emission, mat.Rim);
-            DrawMesh(_meshes.Get(mesh), material, Space.ToGlModel(r.Transform.WorldMatrix));
+            DrawSurface(r, mat);
             drawn++;
         }
 
@@ -104,8 +127,7 @@ public sealed class SceneRenderer : IDisposable
                     additive = mat.Additive;
                     BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
                 }
-                _shader.SetSurface(Colors.ToVector(mat.Color), mat.Emission, mat.Rim);
-                DrawMesh(_meshes.Get(r.Mesh!), material, Space.ToGlModel(r.Transform.WorldMatrix));
+                DrawSurface(r, mat);
                 drawn++;
                 _transparent[i] = default;
             }
@@ -122,6 +144,43 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Space.Ortho(frameWidth, frameHeight));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         LastDrawCount = drawn;
+    }
+
+    /// <summary>Times the backdrop was drawn afresh rather than copied from its cached picture.</summary>
+    public int BackdropRedraws => _backdrop.Redraws;
+
+    // The camera's 3D pass into a viewport of a target whose height is given (the frame, or the backdrop's texture).
+    private void Begin3D(Camera camera, Rectangle viewport, int targetHeight)
+    {
+        var t = camera.Transform;
+        var camPos = t.Position;
+        var forward = t.Forward;
+        var up = t.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport((int)viewport.X, targetHeight - (int)(viewport.Y + viewport.Height), (int)viewport.Width, (int)viewport.Height);
+        Rlgl.SetMatrixProjection(Space.Perspective(camera.FieldOfView, viewport.Width / viewport.Height, camera.NearClip, camera.FarClip));
+        Rlgl.SetMatrixModelView(Space.ViewMatrix(camPos, forward, up));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Key light over the viewer's left shoulder, so whatever faces the camera reads as lit and round.
+        var towardsLight = Vector3.Normalize(t.Right * -0.45f + up * 0.8f - forward * 0.55f);
+        _shader.SetScene(Space.ToGl(camPos), Space.ToGl(towardsLight));
+        _unlit.SetScene(Space.ToGl(camPos));
+    }
+
+    // Fully emissive surfaces look the same without the light, at a fraction of the per-pixel work.
+    private void DrawSurface(MeshRenderer r, OrbitMath.Engine.Material mat)
+    {
+        var mesh = _meshes.Get(r.Mesh!);
+        var model = Space.ToGlModel(r.Transform.WorldMatrix);
+        if (mat.Unlit && _unlit.IsOurs)
+        {
+            _unlit.SetSurface(Colors.ToVector(mat.Color), mat.Rim);
+            DrawMesh(mesh, _unlit.Material, model);
+            return;
+        }
+        _shader.SetSurface(Colors.ToVector(mat.Color), mat.Emission, mat.Rim);
+        DrawMesh(mesh, _shader.Material, model);
     }
 
     // Insertion sort: the order barely changes between frames, and it allocates nothing.
@@ -142,6 +201,7 @@ public sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _backdrop.Dispose();
         _particles.Dispose();
         _meshes.Dispose();
     }

@@ -34,6 +34,12 @@ public sealed class UiRenderer
     /// <summary>Seconds of real time, for the caret's blink.</summary>
     public double Time { get; set; }
 
+    /// <summary>When set, widgets whose rectangle (with room for outlines and overflowing text) misses it are skipped.</summary>
+    public Rectangle? Clip { get; set; }
+
+    // Text may overflow its box and outlines and borders reach past it.
+    private const float ClipSlack = 48f;
+
     public void Draw(World world, Rectangle area)
     {
         _area = area;
@@ -94,6 +100,9 @@ public sealed class UiRenderer
         if (n == 0)
             return;
         var box = ToPixels(rect.CanvasRect);
+        if (Clip is { } clip && (box.X - ClipSlack > clip.X + clip.Width || box.X + box.Width + ClipSlack < clip.X
+                                 || box.Y - ClipSlack > clip.Y + clip.Height || box.Y + box.Height + ClipSlack < clip.Y))
+            return;
         float k = MathF.Min(_kx, _ky) * MathF.Min(MathF.Abs(rect.CanvasScale.X), MathF.Abs(rect.CanvasScale.Y)) * _push;
         bool hasImage = false;
         for (int i = 0; i < n; i++)

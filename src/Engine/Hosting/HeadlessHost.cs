@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
         Data = DataStore.Open(folder, Platform.Log);
         Platform.Data = Data;
         GameHost? host = null;
-        _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0);
+        _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0, Options.ExpectedSounds);
         host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
         if (Options.WallClock is not null)

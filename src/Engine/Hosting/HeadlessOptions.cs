@@ -15,6 +15,11 @@ public sealed class HeadlessOptions
     /// <summary>The data folder; a fresh temporary one (removed on dispose) when null.</summary>
     public string? DataFolder { get; init; }
 
+    public const int DefaultExpectedSounds = 2048;
+
+    /// <summary>Room reserved in the sound record (it still grows past it); long benchmark runs ask for more.</summary>
+    public int ExpectedSounds { get; init; } = DefaultExpectedSounds;
+
     /// <summary>Frame time used by the helpers that run frames for you.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 

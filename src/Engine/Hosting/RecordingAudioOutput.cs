@@ -7,13 +7,15 @@ public sealed class RecordingAudioOutput : IAudioOutput
     private readonly Func<long> _frame;
     private readonly Func<double> _time;
 
-    public RecordingAudioOutput(Func<long> frame, Func<double> unscaledTime)
+    /// <param name="expectedSounds">Room reserved for the record, so that it does not grow (and allocate) while a run plays.</param>
+    public RecordingAudioOutput(Func<long> frame, Func<double> unscaledTime, int expectedSounds = HeadlessOptions.DefaultExpectedSounds)
     {
         _frame = frame;
         _time = unscaledTime;
+        Sounds = new List<SoundRecord>(Math.Max(0, expectedSounds));
     }
 
-    public List<SoundRecord> Sounds { get; } = new();
+    public List<SoundRecord> Sounds { get; }
 
     /// <summary>Every volume change, with the player's name.</summary>
     public List<(string Player, float Volume)> VolumeChanges { get; } = new();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace OrbitMath.Engine;
 
@@ -11,12 +12,22 @@ public sealed class PhysicsWorld
     private Aabb[] _bounds = new Aabb[512];
     // Slots of the volumes in x order; kept across steps (new volumes join at the end) so the sort stays cheap.
     private int[] _order = new int[512];
-    private HashSet<long> _previous = new(1024);
-    private HashSet<long> _current = new(1024);
-    private readonly List<(Collider A, Collider B)> _entered = new(64);
+    // Room for every overlap of a full field (a few hundred volumes that can meet) without growing mid-game.
+    private HashSet<long> _previous = new(4096);
+    private HashSet<long> _current = new(4096);
+    private readonly List<Entered> _entered = new(64);
+    private readonly LayerMatrix _layers = new();
+    // Per step: each slot's place in x order, and the slots grouped by layer, each group in x order.
+    private int[] _rank = new int[512];
+    private int[] _grouped = new int[512];
+    private readonly int[] _groupStart = new int[LayerMatrix.Count + 1];
+    private readonly int[] _groupFill = new int[LayerMatrix.Count];
     private int _nextSerial;
 
     internal PhysicsWorld() { }
+
+    /// <summary>Which layers can meet; pairs that cannot are never tested (every layer meets every layer until told otherwise).</summary>
+    public LayerMatrix Layers => _layers;
 
     public int ColliderCount => _colliders.Count;
 
@@ -91,41 +102,140 @@ public sealed class PhysicsWorld
             _order[j + 1] = v;
         }
 
+        GroupByLayer(n);
         _current.Clear();
         _entered.Clear();
-        for (int i = 0; i < n; i++)
+        for (int la = 0; la < LayerMatrix.Count; la++)
         {
-            int ia = _order[i];
-            ref readonly var ba = ref _bounds[ia];
-            for (int j = i + 1; j < n; j++)
+            int na = _groupStart[la + 1] - _groupStart[la];
+            if (na == 0)
+                continue;
+            int mask = _layers.CollidesWith(la);
+            for (int lb = la; lb < LayerMatrix.Count; lb++)
             {
-                int ib = _order[j];
-                ref readonly var bb = ref _bounds[ib];
-                if (bb.Min.X > ba.Max.X)
-                    break;
-                if (!ba.Overlaps(bb))
+                if ((mask & (1 << lb)) == 0 || _groupStart[lb + 1] == _groupStart[lb])
                     continue;
-                var a = _colliders[ia];
-                var b = _colliders[ib];
-                if (a.AttachedRigidbody is not null && a.AttachedRigidbody == b.AttachedRigidbody)
-                    continue;
-                if (!a.Overlaps(b))
-                    continue;
-                int sa = a.Serial, sb = b.Serial;
-                long k = sa < sb ? ((long)sa << 32) | (uint)sb : ((long)sb << 32) | (uint)sa;
-                _current.Add(k);
-                if (!_previous.Contains(k))
-                    _entered.Add(sa < sb ? (a, b) : (b, a));
+                if (la == lb)
+                    SweepWithin(_groupStart[la], _groupStart[la + 1]);
+                else
+                    SweepBetween(_groupStart[la], _groupStart[la + 1], _groupStart[lb], _groupStart[lb + 1]);
             }
         }
+        // Callbacks go out in x order of the pair, as one sweep over every volume would have found them.
+        SortEntered();
         (_previous, _current) = (_current, _previous);
+    }
+
+    private void GroupByLayer(int n)
+    {
+        if (_rank.Length < n)
+        {
+            _rank = new int[n * 2];
+            _grouped = new int[n * 2];
+        }
+        Array.Clear(_groupFill);
+        for (int i = 0; i < n; i++)
+        {
+            int slot = _order[i];
+            _rank[slot] = i;
+            _groupFill[_colliders[slot].GameObject.Layer]++;
+        }
+        _groupStart[0] = 0;
+        for (int l = 0; l < LayerMatrix.Count; l++)
+        {
+            _groupStart[l + 1] = _groupStart[l] + _groupFill[l];
+            _groupFill[l] = _groupStart[l];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int slot = _order[i];
+            _grouped[_groupFill[_colliders[slot].GameObject.Layer]++] = slot;
+        }
+    }
+
+    private void SweepWithin(int from, int to)
+    {
+        for (int i = from; i < to; i++)
+        {
+            int ia = _grouped[i];
+            float maxX = _bounds[ia].Max.X;
+            for (int j = i + 1; j < to; j++)
+            {
+                int ib = _grouped[j];
+                if (_bounds[ib].Min.X > maxX)
+                    break;
+                Test(ia, ib);
+            }
+        }
+    }
+
+    // Two groups, each in x order: whichever volume starts first is swept against the other group from there on,
+    // so every pair is looked at once and the cost stays in proportion to the volumes plus their x overlaps.
+    private void SweepBetween(int aFrom, int aTo, int bFrom, int bTo)
+    {
+        int i = aFrom, j = bFrom;
+        while (i < aTo && j < bTo)
+        {
+            int ia = _grouped[i], ib = _grouped[j];
+            if (_bounds[ia].Min.X <= _bounds[ib].Min.X)
+            {
+                float maxX = _bounds[ia].Max.X;
+                for (int k = j; k < bTo && _bounds[_grouped[k]].Min.X <= maxX; k++)
+                    Test(ia, _grouped[k]);
+                i++;
+            }
+            else
+            {
+                float maxX = _bounds[ib].Max.X;
+                for (int k = i; k < aTo && _bounds[_grouped[k]].Min.X <= maxX; k++)
+                    Test(_grouped[k], ib);
+                j++;
+            }
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Test(int ia, int ib)
+    {
+        if (!_bounds[ia].Overlaps(_bounds[ib]))
+            return;
+        var a = _colliders[ia];
+        var b = _colliders[ib];
+        if (a.AttachedRigidbody is not null && a.AttachedRigidbody == b.AttachedRigidbody)
+            return;
+        if (!a.Overlaps(b))
+            return;
+        int sa = a.Serial, sb = b.Serial;
+        long k = sa < sb ? ((long)sa << 32) | (uint)sb : ((long)sb << 32) | (uint)sa;
+        _current.Add(k);
+        if (_previous.Contains(k))
+            return;
+        int ra = _rank[ia], rb = _rank[ib];
+        long order = ra < rb ? ((long)ra << 32) | (uint)rb : ((long)rb << 32) | (uint)ra;
+        _entered.Add(sa < sb ? new Entered(a, b, order) : new Entered(b, a, order));
+    }
+
+    // Insertion sort: a step has few new overlaps, and it allocates nothing.
+    private void SortEntered()
+    {
+        for (int i = 1; i < _entered.Count; i++)
+        {
+            var e = _entered[i];
+            int j = i - 1;
+            while (j >= 0 && _entered[j].Order > e.Order)
+            {
+                _entered[j + 1] = _entered[j];
+                j--;
+            }
+            _entered[j + 1] = e;
+        }
     }
 
     private void Dispatch()
     {
         for (int i = 0; i < _entered.Count; i++)
         {
-            var (a, b) = _entered[i];
+            var (a, b, _) = _entered[i];
             // An earlier callback of this step may have switched either volume off.
             if (!a.IsActiveAndEnabled || !b.IsActiveAndEnabled)
                 continue;
@@ -135,6 +245,8 @@ public sealed class PhysicsWorld
         }
         _entered.Clear();
     }
+
+    private readonly record struct Entered(Collider A, Collider B, long Order);
 
     private static void Send(Collider touched, Collider other)
     {

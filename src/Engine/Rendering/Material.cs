@@ -25,8 +25,17 @@ public sealed class Material
     /// <summary>Rim light strength for a soft outline glow.</summary>
     public float Rim { get; set; }
 
+    /// <summary>
+    /// Far scenery behind everything else (sky, stars): drawn first, and a host may draw it once and reuse the picture
+    /// for as long as the view, the renderers shown and their colours stay the same.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
+    /// <summary>Fully emissive: the light does not show on it, so a host may shade it with a cheaper, unlit program.</summary>
+    public bool Unlit => Emission >= 1f;
+
     public Material Clone(string? name = null) =>
-        new(name ?? Name, Color) { Transparent = Transparent, Additive = Additive, Emission = Emission, Rim = Rim };
+        new(name ?? Name, Color) { Transparent = Transparent, Additive = Additive, Emission = Emission, Rim = Rim, Backdrop = Backdrop };
 
     public override string ToString() => $"Material '{Name}'";
 }

@@ -41,10 +41,10 @@ public static class BackdropLooks
     public static string Name(int index) => s_names[Check(index)];
 
     public static Look Nebula(int index) =>
-        new(s_nebulae[Check(index)], new Material("backdrop_nebula_" + index, Color.White) { Emission = 1f }, Diameter);
+        new(s_nebulae[Check(index)], new Material("backdrop_nebula_" + index, Color.White) { Emission = 1f, Backdrop = true }, Diameter);
 
     public static Look Stars(int index) =>
-        new(s_stars[Check(index)], new Material("backdrop_stars_" + index, Color.White) { Emission = 1f }, Diameter);
+        new(s_stars[Check(index)], new Material("backdrop_stars_" + index, Color.White) { Emission = 1f, Backdrop = true }, Diameter);
 
     private static int Check(int index) =>
         index is >= 0 and < Count ? index : throw new ArgumentOutOfRangeException(nameof(index), index, "Backgrounds are 0 to 3.");

@@ -5,17 +5,18 @@ using static OrbitMath.Game.ShapeKit;
 namespace OrbitMath.Game;
 
 // The ten enemy bodies, each about one unit across. Vertex colours are shades of the kind's material colour.
+// On the field a body covers 30 to 60 pixels, so each is tessellated for that: a few hundred triangles at most.
 internal static class EnemyShapes
 {
     public static MeshData Build(int kind) => kind switch
     {
         1 => Spore(),
-        2 => Urchin(0.3f, 0.6f, 36, 26),
+        2 => SpikeBall(0.3f, 0.6f),
         3 => Ringed(),
         4 => StuddedCube(),
         5 => Donut(),
         6 => CrystalCluster(),
-        7 => Mine(0.3f, 0.28f, 14),
+        7 => Mine(0.3f, 0.28f, 14, 12, 8, 6),
         8 => Gyro(),
         9 => Saucer(),
         10 => StarCube(),
@@ -41,7 +42,7 @@ internal static class EnemyShapes
 
     public static MeshData Spore()
     {
-        return MeshBuilder.Sphere(0.46f, 22, 16, n => Lumps(n, 0.55f, 2.4f),
+        return MeshBuilder.Sphere(0.46f, 14, 10, n => Lumps(n, 0.55f, 2.4f),
             n => Shade(0.5f + 1.6f * Math.Clamp(Lumps(n, 0.55f, 2.4f) + 0.15f, 0, 0.31f)));
     }
 
@@ -60,11 +61,23 @@ internal static class EnemyShapes
             n => Shade(0.45f + 0.55f * MathF.Min(1, Spikes(n, 1, 40) * 1.4f)));
     }
 
+    // The urchin for its size on the field: a small ball with a cone along each spike direction keeps the tips sharp
+    // at a quarter of the displaced sphere's triangles. The cones' open bases sit inside the ball.
+    public static MeshData SpikeBall(float radius, float tipRadius)
+    {
+        var parts = new List<(MeshData, Matrix4x4)> { (MeshBuilder.Sphere(radius, 12, 8, null, _ => Shade(0.6f)), Matrix4x4.Identity) };
+        float foot = radius * 0.8f, length = tipRadius - foot;
+        var spike = Tint(MeshBuilder.Cylinder(0.13f, 0, length, 6, caps: false), (p, _) => Shade(0.7f + 0.3f * (p.Y / length + 0.5f)));
+        foreach (var d in SpikeDirections)
+            parts.Add((spike, AlongY(d, d * (foot + length * 0.5f))));
+        return MeshBuilder.Combine(parts.ToArray());
+    }
+
     public static MeshData Ringed()
     {
-        var body = MeshBuilder.Sphere(0.36f, 24, 16, null,
+        var body = MeshBuilder.Sphere(0.36f, 12, 10, null,
             n => Shade(0.72f + 0.28f * MathF.Sin(n.Y * 11f)));
-        var ring = Tint(MeshBuilder.Torus(0.54f, 0.05f, 36, 8), new Color(1f, 0.95f, 0.75f));
+        var ring = Tint(MeshBuilder.Torus(0.54f, 0.05f, 24, 5), new Color(1f, 0.95f, 0.75f));
         return MeshBuilder.Combine((body, Matrix4x4.Identity), (ring, Trs(Vector3.Zero, new Vector3(24, 0, 14))));
     }
 
@@ -96,9 +109,9 @@ internal static class EnemyShapes
 
     public static MeshData Donut()
     {
-        var torus = Tint(MeshBuilder.Torus(0.33f, 0.16f, 36, 14),
+        var torus = Tint(MeshBuilder.Torus(0.33f, 0.16f, 32, 6),
             (p, _) => Shade(MathF.Sin(MathF.Atan2(p.Z, p.X) * 8) > 0 ? 1f : 0.62f));
-        var core = Tint(MeshBuilder.Sphere(0.12f, 12, 8), new Color(1f, 1f, 0.85f));
+        var core = Tint(MeshBuilder.Sphere(0.12f, 8, 6), new Color(1f, 1f, 0.85f));
         return MeshBuilder.Combine((torus, Trs(Vector3.Zero, new Vector3(90, 0, 0))), (core, Matrix4x4.Identity));
     }
 
@@ -114,13 +127,13 @@ internal static class EnemyShapes
             (small, Trs(new Vector3(-0.1f, -0.05f, -0.18f), new Vector3(-32, 0, 25))));
     }
 
-    public static MeshData Mine(float radius, float spikeLength, int spikes)
+    public static MeshData Mine(float radius, float spikeLength, int spikes, int segments = 18, int rings = 12, int spikeSides = 8)
     {
         var parts = new List<(MeshData, Matrix4x4)>
         {
-            (MeshBuilder.Sphere(radius, 18, 12, null, n => Shade(MathF.Abs(n.Y) < 0.12f ? 0.45f : 0.8f)), Matrix4x4.Identity),
+            (MeshBuilder.Sphere(radius, segments, rings, null, n => Shade(MathF.Abs(n.Y) < 0.12f ? 0.45f : 0.8f)), Matrix4x4.Identity),
         };
-        var cone = Tint(MeshBuilder.Cone(0.07f, spikeLength, 8), (p, _) => Shade(0.75f + 0.5f * (p.Y / spikeLength)));
+        var cone = Tint(MeshBuilder.Cone(0.07f, spikeLength, spikeSides), (p, _) => Shade(0.75f + 0.5f * (p.Y / spikeLength)));
         // Axes first, then corners: 6, 14 or all 26 spikes.
         int used = 0;
         foreach (var d in SpikeDirections)
@@ -142,7 +155,7 @@ internal static class EnemyShapes
 
     public static MeshData Gyro()
     {
-        var ring = MeshBuilder.Torus(0.42f, 0.045f, 28, 8);
+        var ring = MeshBuilder.Torus(0.42f, 0.045f, 16, 4);
         var core = Faceted(MeshBuilder.Sphere(0.18f, 8, 6), (_, n) => Shade(0.8f + 0.2f * n.Y));
         return MeshBuilder.Combine(
             (Tint(ring, Shade(1f)), Trs(Vector3.Zero, new Vector3(90, 0, 0))),
@@ -153,9 +166,9 @@ internal static class EnemyShapes
 
     public static MeshData Saucer()
     {
-        var hull = MeshBuilder.Sphere(0.5f, 28, 14, null, n => Shade(0.55f + 0.45f * MathF.Abs(n.Y)));
-        var dome = Tint(MeshBuilder.Sphere(0.2f, 16, 10), new Color(1f, 0.92f, 1f));
-        var light = Tint(MeshBuilder.Sphere(0.05f, 6, 4), Shade(1f));
+        var hull = MeshBuilder.Sphere(0.5f, 16, 8, null, n => Shade(0.55f + 0.45f * MathF.Abs(n.Y)));
+        var dome = Tint(MeshBuilder.Sphere(0.2f, 10, 6), new Color(1f, 0.92f, 1f));
+        var light = Tint(MeshBuilder.Sphere(0.05f, 4, 2), Shade(1f));
         var parts = new List<(MeshData, Matrix4x4)>
         {
             (hull, Matrix4x4.CreateScale(1f, 0.32f, 1f)),

@@ -47,6 +47,7 @@ internal static class BattlefieldBuilder
     {
         var root = w.CreateObject("Barrier");
         root.Tag = "Barrier";
+        root.Layer = CollisionLayers.Barrier;
         root.Transform.Position = new Vector3(0, 0, -23);
         root.SetActive(false);
         var volume = root.AddComponent<BoxCollider>();
@@ -147,7 +148,7 @@ internal static class BattlefieldBuilder
             var segment = w.CreateObject(NumberText.Of(s), shield.Transform);
             segment.Transform.LocalRotation = look.SegmentRotation(s);
             segment.Tag = "Boss_Barrier";
-            segment.Layer = Templates.BossLayer;
+            segment.Layer = CollisionLayers.Shield;
             var renderer = segment.AddComponent<MeshRenderer>();
             renderer.Mesh = look.SegmentMesh;
             renderer.Material = ShieldLook.NewSegmentMaterial(s);
@@ -187,6 +188,7 @@ internal static class BattlefieldBuilder
     {
         var go = w.CreateObject(name, parent);
         go.Tag = "Out";
+        go.Layer = CollisionLayers.Bounds;
         go.Transform.Position = position;
         go.AddComponent<BoxCollider>().Size = size;
     }

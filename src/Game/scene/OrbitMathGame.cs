@@ -13,6 +13,7 @@ public static class OrbitMathGame
         ArgumentNullException.ThrowIfNull(host);
         Reset_Class_Wide_Values();
         var w = host.World;
+        CollisionLayers.Apply(w.Physics.Layers);
         var looks = new SceneLooks();
 
         Manager<GameManager>(w, "GameManager");

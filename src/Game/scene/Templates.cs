@@ -6,7 +6,7 @@ namespace OrbitMath.Game;
 /// <summary>The object templates the pools are filled from: cannon, enemies, missile, bomb and the eight effects.</summary>
 internal static class Templates
 {
-    public const int EnemyLayer = 9;
+    public const int EnemyLayer = CollisionLayers.Enemy;
     public const int BossLayer = EnemyScript.BossLayer;
     public const int MissileModels = MissileLooks.ModelCount;
     public const float CannonScale = 1.4f;
@@ -74,6 +74,7 @@ internal static class Templates
         {
             var m = looks.Missiles[i];
             var model = m.Body.CreateChild(w, root.Transform, "Model_" + i);
+            model.Layer = CollisionLayers.Missile;
             model.AddComponent<SphereCollider>().Radius = m.HitRadius;
             m.Trail.CreateChild(w, model.Transform, "Trail");
             m.Glow.CreateChild(w, model.Transform, "Glow");
@@ -90,6 +91,7 @@ internal static class Templates
         // Bombs fall at height 0; body and volume sit up at the missiles' flight height, where shots can meet them.
         var hit = w.CreateObject("Hit", root.Transform);
         hit.Tag = "Bomb";
+        hit.Layer = CollisionLayers.Bomb;
         hit.Transform.LocalPosition = new Vector3(0, BombLift, 0);
         hit.AddComponent<SphereCollider>().Radius = BombLooks.HitRadius;
         var kinds = w.CreateObject("0", root.Transform);

@@ -1,0 +1,206 @@
+using System.Numerics;
+using OrbitMath.Engine;
+using Raylib_cs;
+using Camera = OrbitMath.Engine.Camera;
+
+namespace OrbitMath.Desktop;
+
+/// <summary>
+/// Compares what a frame would show with what the last drawn frame showed: the meshes (mesh, colour, place), the
+/// camera, the UI (its signature), particles and 3D labels. Meshes that moved damage their old and new screen
+/// rectangles; anything else that changed damages the whole frame, and so does every 30th frame, so that nothing
+/// that slipped past the comparison can stay stale for long.
+/// </summary>
+public sealed class FrameDamage
+{
+    public const int FullEvery = 30;
+    private const float Margin = 2f;
+    private const float MostOfTheFrame = 0.5f;
+
+    private readonly Dictionary<MeshRenderer, Entry> _last = new(1024);
+    private readonly List<MeshRenderer> _gone = new(64);
+    private readonly Dictionary<int, (Vector3 Min, Vector3 Max)> _meshBounds = new(128);
+    private long _frame;
+    private int _width, _height;
+    private ulong _ui;
+    private CameraState _camera;
+    private float _x0, _y0, _x1, _y1;
+    private bool _extras;
+
+    /// <summary>The damaged rectangle (render pixels, y down) when the last answer was <see cref="Damage.Partial"/>.</summary>
+    public Rectangle Region { get; private set; }
+
+    /// <summary>Compares this frame with the last one drawn; call once per frame, then draw what it says.</summary>
+    public Damage Compare(World world, Camera? camera, Picture picture, int frameWidth, int frameHeight, double time)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        _frame++;
+        bool full = _frame % FullEvery == 1 || frameWidth != _width || frameHeight != _height || camera is null;
+        _width = frameWidth;
+        _height = frameHeight;
+        ulong ui = UiSignature.Of(world, time);
+        full |= ui != _ui;
+        _ui = ui;
+        if (camera is not null)
+        {
+            var state = new CameraState(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.PixelRect);
+            full |= state != _camera;
+            _camera = state;
+        }
+        // Particles and 3D labels are drawn whole: while any shows, and in the frame after the last one went.
+        bool extras = AnyParticles(world) || AnyLabels(world);
+        full |= extras || _extras;
+        _extras = extras;
+
+        _x0 = _y0 = float.MaxValue;
+        _x1 = _y1 = float.MinValue;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || r.Material is not { } mat)
+                continue;
+            var entry = new Entry(mesh.Id, mat.Color, mat.Transparent, mat.Additive, mat.Emission, mat.Rim, r.Transform.WorldMatrix, default, _frame);
+            bool had = _last.TryGetValue(r, out var before);
+            bool changed = !had || !before.SameLook(entry);
+            if (changed || full)
+            {
+                if (mat.Backdrop || camera is null || !ScreenRect(camera, picture, mesh, entry.World, out entry.Rect))
+                {
+                    full = true;
+                }
+                else if (changed)
+                {
+                    Grow(entry.Rect);
+                    if (had)
+                        Grow(before.Rect);
+                }
+            }
+            else
+            {
+                entry.Rect = before.Rect;
+            }
+            _last[r] = entry;
+        }
+        _gone.Clear();
+        foreach (var (r, e) in _last)
+        {
+            if (e.Frame != _frame)
+                _gone.Add(r);
+        }
+        for (int i = 0; i < _gone.Count; i++)
+        {
+            Grow(_last[_gone[i]].Rect);
+            _last.Remove(_gone[i]);
+        }
+
+        if (full)
+            return Damage.Full;
+        if (_x1 < _x0)
+            return Damage.None;
+        float x0 = MathF.Max(0, MathF.Floor(_x0 - Margin)), y0 = MathF.Max(0, MathF.Floor(_y0 - Margin));
+        float x1 = MathF.Min(frameWidth, MathF.Ceiling(_x1 + Margin)), y1 = MathF.Min(frameHeight, MathF.Ceiling(_y1 + Margin));
+        if (x1 <= x0 || y1 <= y0)
+            return Damage.None;
+        if ((x1 - x0) * (y1 - y0) > MostOfTheFrame * frameWidth * frameHeight)
+            return Damage.Full;
+        Region = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        return Damage.Partial;
+    }
+
+    /// <summary>Whether the renderer's screen rectangle (as last compared) meets <paramref name="region"/>.</summary>
+    public bool Touches(MeshRenderer renderer, Rectangle region)
+    {
+        if (!_last.TryGetValue(renderer, out var e))
+            return true;
+        var r = e.Rect;
+        return r.X <= region.X + region.Width && r.X + r.Width >= region.X && r.Y <= region.Y + region.Height && r.Y + r.Height >= region.Y;
+    }
+
+    private void Grow(Rectangle r)
+    {
+        _x0 = MathF.Min(_x0, r.X);
+        _y0 = MathF.Min(_y0, r.Y);
+        _x1 = MathF.Max(_x1, r.X + r.Width);
+        _y1 = MathF.Max(_y1, r.Y + r.Height);
+    }
+
+    private static bool AnyParticles(World world)
+    {
+        var effects = world.Particles;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            if (effects[i].IsPlaying && effects[i].IsActiveAndEnabled)
+                return true;
+        }
+        return false;
+    }
+
+    private static bool AnyLabels(World world)
+    {
+        var labels = world.TextMeshes;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            if (labels[i].Text.Length > 0 && labels[i].Color.A > 0)
+                return true;
+        }
+        return false;
+    }
+
+    // The screen rectangle of the mesh's box at this place; false when part of it lies behind the camera.
+    private bool ScreenRect(Camera camera, Picture picture, OrbitMath.Engine.Mesh mesh, Matrix4x4 world, out Rectangle rect)
+    {
+        if (!_meshBounds.TryGetValue(mesh.Id, out var box))
+        {
+            box = Bounds(mesh.Data);
+            _meshBounds.Add(mesh.Id, box);
+        }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int c = 0; c < 8; c++)
+        {
+            var local = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
+            var s = camera.WorldToScreenPoint(Vector3.Transform(local, world));
+            if (s.Z <= camera.NearClip)
+            {
+                rect = default;
+                return false;
+            }
+            x0 = MathF.Min(x0, s.X);
+            y0 = MathF.Min(y0, s.Y);
+            x1 = MathF.Max(x1, s.X);
+            y1 = MathF.Max(y1, s.Y);
+        }
+        rect = new Rectangle(picture.X + x0, picture.Y + y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(MeshData data)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in data.Positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return data.Positions.Length == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
+    }
+
+    private struct Entry(int meshId, OrbitMath.Engine.Color color, bool transparent, bool additive, float emission, float rim, Matrix4x4 world,
+        Rectangle rect, long frame)
+    {
+        public readonly int MeshId = meshId;
+        public readonly OrbitMath.Engine.Color Color = color;
+        public readonly bool Transparent = transparent, Additive = additive;
+        public readonly float Emission = emission, Rim = rim;
+        public readonly Matrix4x4 World = world;
+        public Rectangle Rect = rect;
+        public readonly long Frame = frame;
+
+        public readonly bool SameLook(in Entry o) =>
+            MeshId == o.MeshId && Color == o.Color && Transparent == o.Transparent && Additive == o.Additive && Emission == o.Emission
+            && Rim == o.Rim && World == o.World;
+    }
+
+    private readonly record struct CameraState(Vector3 Position, Quaternion Rotation, float FieldOfView, (float, float, float, float) Pixels);
+}

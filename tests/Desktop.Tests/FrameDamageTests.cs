@@ -1,0 +1,149 @@
+using System.Numerics;
+using OrbitMath.Desktop;
+using OrbitMath.Engine;
+using Xunit;
+
+namespace OrbitMath.Desktop.Tests;
+
+/// <summary>Drawing only what changed must never leave a stale picture: whatever moved or changed is drawn again.</summary>
+public class FrameDamageTests
+{
+    private const int W = 540, H = 960;
+    private static readonly Picture Frame = new(0, 0, W, H);
+
+    private sealed class Scene : IDisposable
+    {
+        public readonly HeadlessHost Host;
+        public GameObject Left = null!, Right = null!, Sky = null!;
+        public Label Label = null!;
+        public Polyline Chart = null!;
+        public ParticleEffect Effect = null!;
+        public Camera Camera = null!;
+        public readonly FrameDamage Damage = new();
+
+        public Scene()
+        {
+            Host = new HeadlessHost(h =>
+            {
+                var w = h.World;
+                var cam = w.CreateObject("Main Camera");
+                cam.Tag = Camera.MainCameraTag;
+                Camera = cam.AddComponent<Camera>();
+                cam.Transform.Position = new Vector3(0, 10, -14);
+                cam.Transform.LookAt(Vector3.Zero);
+                var cube = new OrbitMath.Engine.Mesh("cube", MeshBuilder.Cube(1));
+                Left = Thing(w, "left", cube, new Vector3(-3, 0, 0), new Material("left", Color.White));
+                Right = Thing(w, "right", cube, new Vector3(3, 0, 0), new Material("right", Color.White));
+                Sky = Thing(w, "sky", new OrbitMath.Engine.Mesh("sky", MeshBuilder.Sphere()), cam.Transform.Position,
+                    new Material("sky", Color.White) { Emission = 1, Backdrop = true });
+                Sky.Transform.LocalScale = new Vector3(300);
+                var canvas = w.CreateUiObject("Canvas");
+                canvas.AddComponent<Canvas>();
+                Label = w.CreateUiObject("label", canvas.Transform).AddComponent<Label>();
+                Label.Text = "SCORE 0";
+                Chart = w.CreateUiObject("chart", canvas.Transform).AddComponent<Polyline>();
+                Chart.SetPoints([new Vector2(0, 0), new Vector2(1, 0.5f)]);
+                Effect = w.CreateObject("burst").AddComponent<ParticleEffect>();
+                Effect.Settings = new ParticleSettings { Count = 4, LifetimeMin = 0.1f, LifetimeMax = 0.1f };
+            }, new HeadlessOptions { ScreenWidth = W, ScreenHeight = H });
+            Host.Step();
+        }
+
+        private static GameObject Thing(World w, string name, OrbitMath.Engine.Mesh mesh, Vector3 at, Material material)
+        {
+            var go = w.CreateObject(name);
+            go.Transform.Position = at;
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Material = material;
+            return go;
+        }
+
+        public Damage Compare() => Damage.Compare(Host.World, Camera, Frame, W, H, Host.Clock.UnscaledTime);
+
+        public Vector2 OnScreen(GameObject go)
+        {
+            var s = Camera.WorldToScreenPoint(go.Transform.Position);
+            return new Vector2(s.X, s.Y);
+        }
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    private static bool Inside(Raylib_cs.Rectangle r, Vector2 p) => p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
+
+    [Fact]
+    public void A_mesh_that_moves_or_goes_damages_where_it_was_and_where_it_is_and_nothing_else()
+    {
+        using var s = new Scene();
+        Assert.Equal(Damage.Full, s.Compare());
+        Assert.Equal(Damage.None, s.Compare());
+
+        var before = s.OnScreen(s.Left);
+        s.Left.Transform.Position += new Vector3(0, 0, 1.5f);
+        Assert.Equal(Damage.Partial, s.Compare());
+        Assert.True(Inside(s.Damage.Region, before), "the old place is drawn again");
+        Assert.True(Inside(s.Damage.Region, s.OnScreen(s.Left)), "the new place is drawn");
+        Assert.False(Inside(s.Damage.Region, s.OnScreen(s.Right)), "the still mesh is left alone");
+        Assert.Equal(Damage.None, s.Compare());
+
+        // A colour change, and a mesh switched off, are changes too.
+        s.Right.GetComponent<MeshRenderer>()!.Material!.Color = Color.FromHex(0xFF0000);
+        Assert.Equal(Damage.Partial, s.Compare());
+        Assert.True(Inside(s.Damage.Region, s.OnScreen(s.Right)));
+        var gone = s.OnScreen(s.Right);
+        s.Right.SetActive(false);
+        Assert.Equal(Damage.Partial, s.Compare());
+        Assert.True(Inside(s.Damage.Region, gone), "where the mesh was is drawn again without it");
+    }
+
+    public static TheoryData<string> WholeFrameChanges =>
+        new() { "label text", "chart points", "camera moved", "backdrop moved", "effect playing" };
+
+    [Theory]
+    [MemberData(nameof(WholeFrameChanges))]
+    public void Changes_that_are_not_a_mesh_moving_damage_the_whole_frame(string change)
+    {
+        using var s = new Scene();
+        s.Compare();
+        Assert.Equal(Damage.None, s.Compare());
+        switch (change)
+        {
+            case "label text": s.Label.Text = "SCORE 10"; break;
+            case "chart points": s.Chart.SetPoints([new Vector2(0, 0), new Vector2(1, 0.6f)]); break;
+            case "camera moved": s.Camera.Transform.Position += new Vector3(0.01f, 0, 0); break;
+            case "backdrop moved": s.Sky.Transform.Position += new Vector3(0, 0.01f, 0); break;
+            case "effect playing": s.Effect.Play(); break;
+        }
+        Assert.Equal(Damage.Full, s.Compare());
+    }
+
+    private sealed class Sparkle : Widget;
+
+    [Fact]
+    public void A_kind_of_widget_the_comparison_does_not_know_is_drawn_whole_in_every_frame()
+    {
+        using var s = new Scene();
+        s.Compare();
+        Assert.Equal(Damage.None, s.Compare());
+        s.Host.World.CreateUiObject("sparkle", s.Label.Transform.Parent).AddComponent<Sparkle>();
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(Damage.Full, s.Compare());
+    }
+
+    [Fact]
+    public void The_frame_after_the_last_particle_went_and_every_thirtieth_frame_are_drawn_whole()
+    {
+        using var s = new Scene();
+        s.Compare();
+        s.Effect.Play();
+        Assert.Equal(Damage.Full, s.Compare());
+        s.Host.RunSeconds(1f);
+        Assert.False(s.Effect.IsPlaying);
+        Assert.Equal(Damage.Full, s.Compare());
+        int full = 0;
+        for (int i = 0; i < FrameDamage.FullEvery; i++)
+            full += s.Compare() == Damage.Full ? 1 : 0;
+        Assert.Equal(1, full);
+    }
+}
