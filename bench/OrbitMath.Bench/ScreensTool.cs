@@ -131,7 +131,7 @@ internal static class ScreensTool
             {
                 var bomb = spawn.bomb_list[k];
                 bomb.GameObject.SetActive(true);
-                bomb.Transform.Position = new Vector3(-4.5f + 3f * k, 0, -6f);
+                bomb.Transform.Position = new Vector3(-4.5f + 3f * k, 0, -10f);
             }
             _host.Step();
             for (int k = 0; k < 4; k++)
