@@ -24,8 +24,10 @@ public sealed class GuideScript : Component
     private bool _turretReady;
     private bool _wasBoss;
     private State _state;
-    private readonly bool[] _bombActive = new bool[16];
-    private readonly float[] _bombZ = new float[16];
+    // Room for the pool of ten bombs and more; a larger pool's extra bombs are simply not watched.
+    private const int Watched_Bombs = 16;
+    private readonly bool[] _bombActive = new bool[Watched_Bombs];
+    private readonly float[] _bombZ = new float[Watched_Bombs];
 
     internal GuideView View { get; private set; } = null!;
 
@@ -39,9 +41,6 @@ public sealed class GuideScript : Component
         _answerRowX = view.AnswerRow.AnchoredPosition.X;
         field.EditEnded += On_Answer;
     }
-
-    /// <summary>Seconds the wrong mark still shows; 0 when none.</summary>
-    public float Wrong_Left => _wrongLeft;
 
     private void On_Answer(string text)
     {
@@ -76,7 +75,8 @@ public sealed class GuideScript : Component
     private void Answer_Feedback(UiManager ui, float dt)
     {
         bool right = ui.state_image.Color == Color.Green;
-        if (right || _wrongLeft > 0 && ui.input_field.Text.Length == 0)
+        // A right answer, or a field emptied for a fresh try, ends the cross.
+        if (right || _wrongLeft > 0 && _field.Text.Length == 0)
             _wrongLeft = 0;
         _wrongLeft = MathF.Max(0, _wrongLeft - dt);
         View.AnswerMark.Text = right ? "✓" : _wrongLeft > 0 ? "✗" : "";
