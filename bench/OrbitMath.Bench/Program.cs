@@ -8,9 +8,10 @@ public static class Program
         // "desktop": frame cost in a real window under the current display (see DesktopBench).
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
-        // "screens": the learner's screens drawn for the docs (see ScreensBench).
+        // "screens DIR [WxH]": a picture of every screen as a player reaches it (see ScreensTool), then the learner's
+        // screens over a seeded record (see ScreensBench).
         if (args.Length > 0 && args[0] == "screens")
-            return ScreensBench.Run(args[1..]);
+            return ScreensTool.Run(args[1..]) is var tour and not 0 ? tour : ScreensBench.Run(args[1..]);
         // "players": simulated players through whole runs, and the balance table (see PlayersBench).
         if (args.Length > 0 && args[0] == "players")
             return PlayersBench.Run(args[1..]);

@@ -51,11 +51,24 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetWindowSize(720, 1280);
         store.SetReducedMotion(true);
         store.SetLargerText(true);
+        store.SetHints(false, ["Answer", "Bomb"]);
 
         var again = Load().Current;
         Assert.Equal((true, true, 720, 1280, true, true),
             (again.Mute, again.FullScreen, again.WindowWidth, again.WindowHeight, again.ReducedMotion, again.LargerText));
         Assert.True(again.HasWindowSize);
+        Assert.True(again.HintsOff);
+        Assert.Equal(["Answer", "Bomb"], again.HintsLearnt!);
+    }
+
+    [Fact]
+    public void Hints_are_on_by_default_and_a_file_without_them_keeps_them_on()
+    {
+        Assert.False(Load().Current.HintsOff);
+        File.WriteAllText(FilePath, """{ "format": 1, "mute": true }""");
+        var store = Load();
+        Assert.False(store.Current.HintsOff);
+        Assert.Null(store.Current.HintsLearnt);
     }
 
     [Fact]

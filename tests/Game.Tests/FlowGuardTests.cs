@@ -127,11 +127,12 @@ public sealed class FlowGuardTests
             run.Host.Click(run.Find("Option_Button"));
             run.Host.RunSeconds(0.6f);
         }
-        // PLAY's right strip stays uncovered by either panel.
+        // A tap on PLAY's right strip (covered by the centred practice options, in sight beside the options panel),
+        // and a press that reaches PLAY in any case: neither starts a run.
         var rect = ui.start_button_list[1].GameObject.RectTransform!.CanvasRect;
         var strip = run.World.Ui.CanvasToScreen(new Vector2(rect.Max.X - 15, rect.Center.Y));
-        Assert.Same(ui.start_button_list[1].GameObject, run.World.Ui.HitTest(run.World.Ui.ScreenToCanvas(strip))?.GameObject);
         run.Host.Tap(strip);
+        ui.start_button_list[1].Click();
         run.Host.RunSeconds(1f);
         Assert.Equal(State.ready, GameManager.state);
         Assert.Equal((0, 0), (run.Spawn.WaveSequencesRunning, run.Spawn.BombSequencesRunning));

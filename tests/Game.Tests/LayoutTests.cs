@@ -25,7 +25,6 @@ public sealed class LayoutTests
     };
 
     [Theory]
-    [InlineData("practice options", -722f, null, false)]
     [InlineData("practice options", 0f, null, true)]
     [InlineData("stats panel", 900f, null, false)]
     [InlineData("stats panel", 250f, null, true)]
@@ -46,6 +45,47 @@ public sealed class LayoutTests
         rect.AnchoredPosition = new Vector2(x ?? p.X, y ?? p.Y);
         var r = rect.CanvasRect;
         Assert.True(onScreen ? Inside(r) : Outside(r), $"{which} at {rect.AnchoredPosition} spans {r.Min}..{r.Max}");
+    }
+
+    [Fact]
+    public void The_practice_options_stand_in_the_middle_when_open_and_show_nothing_when_closed()
+    {
+        using var run = GameRun.Title();
+        var rect = run.Ui.question_option_rect;
+        Assert.Equal(PracticeOptionsBuilder.HiddenX, rect.AnchoredPosition.X);
+        Assert.False(rect.GameObject.ActiveInHierarchy);
+        Assert.Null(run.World.Ui.HitTest(new Vector2(60, 1300)));
+
+        run.Show_Start_Button(0);
+        run.Host.Click(run.Ui.start_button_list[0]);
+        run.Host.RunSeconds(1.2f);
+        Assert.True(rect.GameObject.ActiveInHierarchy);
+        var open = rect.CanvasRect;
+        Assert.Equal(RectTransform.CanvasWidth / 2, (open.Min.X + open.Max.X) / 2, 1);
+        // It covers the start button it was opened with.
+        var start = run.Ui.start_button_list[0].Rect.CanvasRect;
+        Assert.True(open.Min.X <= start.Min.X && open.Max.X >= start.Max.X);
+
+        run.Host.Tap(new Vector2(540, 40));
+        run.Host.RunSeconds(1f);
+        Assert.Equal(PracticeOptionsBuilder.HiddenX, rect.AnchoredPosition.X, 3);
+        Assert.False(rect.GameObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_open_options_panel_covers_PLAY_whole_and_keeps_CLOSE_clear_of_the_music_link()
+    {
+        using var run = GameRun.Title();
+        run.Host.Click(run.Find("Option_Button"));
+        run.Host.RunSeconds(0.6f);
+        var panel = run.Ui.opt_credit_panel.RectTransform!.CanvasRect;
+        var play = run.Ui.start_button_list[1].Rect.CanvasRect;
+        Assert.True(panel.Min.Y <= play.Min.Y && panel.Max.Y >= play.Max.Y, $"PLAY {play.Min.Y}..{play.Max.Y} vs panel {panel.Min.Y}..{panel.Max.Y}");
+        var t = run.Ui.opt_credit_panel.Transform;
+        var close = Enumerable.Range(0, t.ChildCount).Select(t.GetChild).First(c => c.GameObject.Name == "Close").GameObject.RectTransform!.CanvasRect;
+        var link = run.Find("Music_Link").RectTransform!.CanvasRect;
+        Assert.True(link.Min.Y - close.Max.Y >= 20, $"CLOSE ends at {close.Max.Y}, the link starts at {link.Min.Y}");
+        Assert.True(close.Min.Y >= panel.Min.Y && link.Max.Y <= panel.Max.Y);
     }
 
     [Theory]

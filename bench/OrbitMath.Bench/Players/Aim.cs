@@ -73,7 +73,8 @@ internal static class Aim
         return false;
     }
 
-    private static float Touch(Vector3 dir, Vector3 centre, float radius)
+    /// <summary>How far from the cannon a shot along <paramref name="dir"/> first touches a circle on the field; −1 if it never does.</summary>
+    internal static float Touch(Vector3 dir, Vector3 centre, float radius)
     {
         var oc = Cannon - centre;
         oc.Y = 0;

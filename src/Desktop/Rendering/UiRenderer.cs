@@ -228,7 +228,8 @@ public sealed class UiRenderer
         }
         if (focused && Time % 1.0 < 0.55)
         {
-            float x = empty ? box.X + box.Width * 0.5f : box.X + (box.Width + width) * 0.5f + 2 * k;
+            // An empty field's caret stands before its placeholder, where the first character will go.
+            float x = empty ? box.X + (box.Width - width) * 0.5f - 8 * k : box.X + (box.Width + width) * 0.5f + 2 * k;
             float h = size * 0.9f;
             DrawRectangleRec(new Rectangle(x, box.Y + (box.Height - h) * 0.5f, MathF.Max(2, 5 * k), h), Colors.ToRl(field.TextColor));
         }

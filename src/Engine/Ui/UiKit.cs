@@ -11,9 +11,11 @@ public static class UiKit
     public static readonly Vector2 TopLeft = new(0f, 1f);
     public static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static readonly Color PanelColor = new(0.08f, 0.11f, 0.2f, 0.94f);
-    public static readonly Color ButtonColor = Color.FromHex(0x2F6FED);
-    public static readonly Color AccentColor = Color.FromHex(0x19C3A6);
+    // Nearly opaque, so what lies under a panel does not show through as a ghost of itself.
+    public static readonly Color PanelColor = new(0.08f, 0.11f, 0.2f, 0.98f);
+    // Dark enough under white captions for small text too (4.5:1 and more), in the hues of the original blue and teal.
+    public static readonly Color ButtonColor = Color.FromHex(0x2A62D6);
+    public static readonly Color AccentColor = Color.FromHex(0x0B7A68);
     public static readonly Color WarnColor = Color.FromHex(0xE94F64);
     public static readonly Color KeyColor = Color.FromHex(0x26324D);
     public static readonly Color TextColor = Color.FromHex(0xF4F7FF);

@@ -15,10 +15,13 @@ public static class BarLooks
     public const float BarrierWidth = 6f;
     public const float CannonWidth = 1f;
 
-    private static readonly Mesh s_enemyFill = Fill("bar_enemy", EnemyWidth, 0.12f);
-    private static readonly Mesh s_enemyBack = Back("bar_enemy_back", EnemyWidth, 0.12f);
-    private static readonly Mesh s_bossFill = Fill("bar_boss", BossWidth, 0.22f);
-    private static readonly Mesh s_bossBack = Back("bar_boss_back", BossWidth, 0.22f);
+    /// <summary>Thick enough to read at a glance in a small window.</summary>
+    public const float EnemyHeight = 0.24f;
+
+    private static readonly Mesh s_enemyFill = Fill("bar_enemy", EnemyWidth, EnemyHeight);
+    private static readonly Mesh s_enemyBack = OutlinedBack("bar_enemy_back", EnemyWidth, EnemyHeight);
+    private static readonly Mesh s_bossFill = Fill("bar_boss", BossWidth, 0.3f);
+    private static readonly Mesh s_bossBack = OutlinedBack("bar_boss_back", BossWidth, 0.3f);
     private static readonly Mesh s_barrierFill = Fill("bar_barrier", BarrierWidth, 0.22f);
     private static readonly Mesh s_barrierBack = Back("bar_barrier_back", BarrierWidth, 0.22f);
     private static readonly Mesh s_cannonFill = Fill("bar_cannon", CannonWidth, 0.1f);
@@ -29,11 +32,11 @@ public static class BarLooks
 
     public static Look EnemyFill() => new(s_enemyFill, FillMaterial("bar_enemy", Color.FromHex(0xFF4F5E)));
 
-    public static Look EnemyBack() => new(s_enemyBack, BackMaterial("bar_enemy_back"));
+    public static Look EnemyBack() => new(s_enemyBack, OutlineMaterial("bar_enemy_back"));
 
     public static Look BossFill() => new(s_bossFill, FillMaterial("bar_boss", Color.FromHex(0xFF3355)));
 
-    public static Look BossBack() => new(s_bossBack, BackMaterial("bar_boss_back"));
+    public static Look BossBack() => new(s_bossBack, OutlineMaterial("bar_boss_back"));
 
     public static Look BarrierFill() => new(s_barrierFill, FillMaterial("bar_barrier", Color.FromHex(0x4FF2FF)));
 
@@ -47,6 +50,21 @@ public static class BarLooks
 
     private static Material BackMaterial(string name) =>
         new(name, new Color(0.05f, 0.06f, 0.1f, 0.75f)) { Transparent = true, Emission = 1f };
+
+    // Vertex colours carry the dark plate and its light rim; the material only lights them.
+    private static Material OutlineMaterial(string name) => new(name, Color.White) { Emission = 1f };
+
+    /// <summary>A dark plate behind the fill inside a light rim, so the bar stands out on dark space and bright enemies alike.</summary>
+    private static Mesh OutlinedBack(string name, float width, float height)
+    {
+        float pad = height * 0.2f;
+        float rim = MathF.Max(0.035f, height * 0.18f);
+        return new(name, () => MeshBuilder.Combine(
+            (ShapeKit.Tint(MeshBuilder.Box(new Vector3(width + 2 * pad, height + 2 * pad, 0.03f)), Color.FromHex(0x0B0E18)),
+                Matrix4x4.CreateTranslation(width / 2, 0, 0.04f)),
+            (ShapeKit.Tint(MeshBuilder.Box(new Vector3(width + 2 * (pad + rim), height + 2 * (pad + rim), 0.03f)), Color.FromHex(0xE6ECFF)),
+                Matrix4x4.CreateTranslation(width / 2, 0, 0.07f))));
+    }
 
     private static Mesh Fill(string name, float width, float height) =>
         new(name, () => MeshBuilder.Combine((MeshBuilder.Box(new Vector3(width, height, 0.04f)), Matrix4x4.CreateTranslation(width / 2, 0, 0))));

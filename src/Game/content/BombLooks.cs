@@ -22,6 +22,15 @@ public static class BombLooks
 
     private static readonly string[] s_names = ["Damage", "Knockback", "Pause", "Remove"];
 
+    // Burst, push away from the planet, hold, cross: the same symbols the guide and the help use.
+    private static readonly string[] s_symbols = ["★", "↑", "II", "✗"];
+
+    /// <summary>Height of the symbol drawn over a bomb, in world units: about the bomb's own size.</summary>
+    public const float SymbolSize = 1.1f;
+
+    /// <summary>How far over the bomb's middle the symbol floats, in world units.</summary>
+    public const float SymbolLift = 0.95f;
+
     private static readonly Color[] s_colors =
         [Color.FromHex(0xFF3B30), Color.FromHex(0x3B7BFF), Color.FromHex(0xFFD60A), Color.FromHex(0xB04DFF)];
 
@@ -39,6 +48,8 @@ public static class BombLooks
     }
 
     public static string Name(int kind) => s_names[Check(kind)];
+
+    public static string SymbolText(int kind) => s_symbols[Check(kind)];
 
     public static Color Signature(int kind) => s_colors[Check(kind)];
 

@@ -9,14 +9,18 @@ internal static class TurretButtonBuilder
     /// <summary>How far the lowered turret button shows above the banner strip.</summary>
     public const float TurretPeek = 110f;
 
+    public const float Width = 226f;
+
     public static TurretButton Build(World w, Transform screen, UiManager ui)
     {
         // Hung by its top edge: lowered it sinks half behind the banner strip, its upper half (where the cool-down
         // count shows) still in sight; raised it stands whole above the strip, beside the pad.
         var turretGo = w.CreateUiObject("Spawn_Turret_Btn", screen);
-        var hang = new Vector2(0.9074f, (-UiManager.Turret_Btn_Lowered_Y + PlayScreenBuilder.BannerClearance + TurretPeek) / 1920f);
+        // Right of the number pad, wide enough for "Turret" at its full size, 12 units in from the edge.
+        var hang = new Vector2((RectTransform.CanvasWidth - 12f - Width / 2f) / RectTransform.CanvasWidth,
+            (-UiManager.Turret_Btn_Lowered_Y + PlayScreenBuilder.BannerClearance + TurretPeek) / 1920f);
         turretGo.RectTransform!.Place(hang, hang, new Vector2(0.5f, 1f),
-            new Vector2(0, UiManager.Turret_Btn_Lowered_Y), new Vector2(190, 150));
+            new Vector2(0, UiManager.Turret_Btn_Lowered_Y), new Vector2(Width, 150));
         var turretImage = turretGo.AddComponent<Image>();
         turretImage.Color = UiKit.AccentColor;
         var turret = turretGo.AddComponent<Button>();

@@ -13,4 +13,5 @@ internal sealed record PlayScreen(
     RectTransform OptionButton,
     BossAlarm BossAlarm,
     TurretButton TurretButton,
-    GameObject TutorialPanel);
+    GameObject TutorialPanel,
+    GuideView Guide);

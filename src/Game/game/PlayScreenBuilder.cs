@@ -13,7 +13,7 @@ internal static class PlayScreenBuilder
     /// <summary>Canvas units kept free at the bottom for the banner strip.</summary>
     public const float BannerClearance = 150f;
 
-    public static PlayScreen Build(World w, Transform uiMain, UiManager ui)
+    public static PlayScreen Build(World w, Transform uiMain, UiManager ui, GuideProgress guide)
     {
         var root = UiKit.Group(w, "Game_Screen", uiMain, active: false);
         var screen = root.Transform;
@@ -34,23 +34,20 @@ internal static class PlayScreenBuilder
         var alarm = BossAlarmBuilder.Build(w, screen);                                              // 8
         var turret = TurretButtonBuilder.Build(w, screen, ui);                                      // 9
         var tutorial = Build_Tutorial(w, screen);                                                   // 10
+        var hints = GuideBuilder.Build(w, screen, pad, tab, guide);                                 // 11: over everything
 
-        return new PlayScreen(root, scoreBar, experience, pad, stats, tab, options.Rect, alarm, turret, tutorial);
+        return new PlayScreen(root, scoreBar, experience, pad, stats, tab, options.Rect, alarm, turret, tutorial, hints);
     }
 
-    /// <summary>The tutorial; it lets the tap that closes it reach the field.</summary>
+    /// <summary>
+    /// The tutorial, which is also the help behind "?": below the answer field and above the number pad, it lets the
+    /// click that closes it reach the field; only its page buttons take clicks.
+    /// </summary>
     private static GameObject Build_Tutorial(World w, Transform screen)
     {
-        var tuto = UiKit.Panel(w, "Tuto_Panel", screen, UiKit.Center, new Vector2(0, 120), new Vector2(940, 860), new Color(0.05f, 0.07f, 0.14f, 0.9f), blocks: false);
+        var tuto = UiKit.Panel(w, "Tuto_Panel", screen, UiKit.Center, new Vector2(0, -30), new Vector2(980, 1000), new Color(0.05f, 0.07f, 0.14f, 0.94f), blocks: false);
+        HelpPagesBuilder.Build(w, tuto);
         tuto.SetActive(false);
-        var tt = tuto.Transform;
-        UiKit.Text(w, "Title", tt, "HOW TO PLAY", 84, UiKit.Top, new Vector2(0, -90), new Vector2(880, 110));
-        UiKit.Text(w, "Step1", tt, "1. Type the answer to the question", 42, UiKit.Top, new Vector2(0, -230), new Vector2(880, 70));
-        UiKit.Text(w, "Step1b", tt, "(keyboard or the number pad).", 40, UiKit.Top, new Vector2(0, -295), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Text(w, "Step2", tt, "2. Press Enter or ✓ to confirm.", 42, UiKit.Top, new Vector2(0, -400), new Vector2(880, 70));
-        UiKit.Text(w, "Step3", tt, "3. Click the battlefield to fire!", 42, UiKit.Top, new Vector2(0, -505), new Vector2(880, 70));
-        UiKit.Text(w, "Step4", tt, "Keep the enemies off the barrier.", 40, UiKit.Top, new Vector2(0, -610), new Vector2(880, 60), color: UiKit.DimText);
-        UiKit.Text(w, "Close_Hint", tt, "Tap the battlefield to begin", 44, UiKit.Bottom, new Vector2(0, 70), new Vector2(880, 70), color: Color.FromHex(0xFFD166));
         return tuto;
     }
 }

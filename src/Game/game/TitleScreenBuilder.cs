@@ -24,8 +24,10 @@ internal static class TitleScreenBuilder
         hard.GameObject.SetActive(false);
         UiKit.Button(w, "Mode_Button", startArea, "◀  CHANGE MODE  ▶", 46, UiKit.Bottom, new Vector2(0, 470), new Vector2(560, 100),
             UiKit.KeyColor, ui.Circle_Start_Btn);
-        UiKit.Text(w, "Mode_Hint", startArea, "Change mode for Hard or Practice", 34,
-            UiKit.Bottom, new Vector2(0, 850), new Vector2(1000, 60), color: UiKit.DimText);
+        var modeCaption = mainGo.AddComponent<ModeCaption>();
+        modeCaption.start_buttons = [practice, normal, hard];
+        modeCaption.caption = UiKit.Text(w, "Mode_Hint", startArea, ModeCaption.Captions[1], 40,
+            UiKit.Bottom, new Vector2(0, 850), new Vector2(1040, 64), color: Color.FromHex(0xFFD166));
 
         // main_screen 1: the menu row.
         var menuGo = UiKit.Group(w, "Ui_Parent", main);
@@ -55,6 +57,8 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Title", t, "GAME OVER", 110, UiKit.Top, new Vector2(0, -130), new Vector2(800, 140), color: UiKit.WarnColor);
         var ads = Retry_Button(w, t, "Ads_Retry", "RETRY (watch an ad)", ui.Ready_Watch_Ads, out var adsCounter);
         var practice = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry, out var practiceCounter);
+        // On the always-shown root: the look must follow the title's fresh retry while the panel is hidden.
+        uiMain.GameObject.AddComponent<RetryLook>().retry_buttons = [ads.GetComponent<Button>()!, practice.GetComponent<Button>()!];
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
         UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -1010), new Vector2(800, 60), color: UiKit.DimText);
         ui.review_panel = ReviewPanelBuilder.Build(w, t, ui);
@@ -82,10 +86,13 @@ internal static class TitleScreenBuilder
         return panel;
     }
 
+    /// <summary>Tall enough for the volume, the comfort toggles, the hint buttons, the credits with their link, and CLOSE apart
+    /// from them; it covers PLAY whole rather than leave a sliver of it showing.</summary>
+    public const float OptionsHeight = 1190f;
+
     public static GameObject Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
     {
-        // Ends above PLAY's right strip, which stays in sight (and refuses a start) while the panel is open.
-        var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -120), new Vector2(940, 1040), UiKit.PanelColor);
+        var panel = UiKit.Panel(w, "Opt_Credit_Panel", uiMain, UiKit.Top, new Vector2(0, -100), new Vector2(940, OptionsHeight), UiKit.PanelColor);
         panel.SetActive(false);
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "OPTIONS", 84, UiKit.Top, new Vector2(0, -50), new Vector2(800, 110));
@@ -96,10 +103,11 @@ internal static class TitleScreenBuilder
         slider.MaxValue = 1;
         slider.Value = 1;
         UiKit.Text(w, "Volume_Label", t, "Music volume", 46, UiKit.Top, new Vector2(0, -175), new Vector2(800, 60));
-        UiKit.Text(w, "Credits_Title", t, "CREDITS", 54, UiKit.Top, new Vector2(0, -600), new Vector2(800, 70));
-        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 32, UiKit.Top, new Vector2(0, -672), new Vector2(880, 50), color: UiKit.DimText);
-        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 32, UiKit.Top, new Vector2(0, -722), new Vector2(880, 50), color: UiKit.DimText);
-        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 42, UiKit.Top, new Vector2(0, -795), new Vector2(620, 100), UiKit.AccentColor, ui.TunewellLink);
+        // -350 to -560 from the top: the comfort toggles; -580 to -670: the guide's row of hint buttons.
+        UiKit.Text(w, "Credits_Title", t, "CREDITS", 54, UiKit.Top, new Vector2(0, -700), new Vector2(800, 70));
+        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 32, UiKit.Top, new Vector2(0, -772), new Vector2(880, 50), color: UiKit.DimText);
+        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 32, UiKit.Top, new Vector2(0, -822), new Vector2(880, 50), color: UiKit.DimText);
+        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 42, UiKit.Top, new Vector2(0, -895), new Vector2(620, 100), UiKit.AccentColor, ui.TunewellLink);
         UiKit.Button(w, "Close", t, "CLOSE", 46, UiKit.Bottom, new Vector2(0, 30), new Vector2(400, 100), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
         ComfortOptionsBuilder.Build(w, t, top: -350);
         return panel;

@@ -7,9 +7,10 @@ public static class MasteryLook
 {
     public static Color Fill(Mastery m) => m switch
     {
-        Mastery.Fluent => Color.FromHex(0x1FA463),
+        // Green and red deep enough for white marks on them (4.5:1).
+        Mastery.Fluent => Color.FromHex(0x137F4C),
         Mastery.Slow => Color.FromHex(0xF2B233),
-        Mastery.Missed => Color.FromHex(0xD8404F),
+        Mastery.Missed => Color.FromHex(0xC43545),
         _ => Color.FromHex(0x2A3350),
     };
 

@@ -33,7 +33,7 @@ internal static class ProgressScreenBuilder
         var bySize = Size_Table(w, t, -946);
 
         UiKit.Text(w, "Charts_Title", t, "THE LAST 30 RUNS", 40, UiKit.Top, new Vector2(0, -1120), new Vector2(1000, 56));
-        var note = UiKit.Text(w, "Charts_Note", t, "", 30, UiKit.Top, new Vector2(0, -1166), new Vector2(1000, 44), color: UiKit.DimText);
+        var note = UiKit.Text(w, "Charts_Note", t, "", 32, UiKit.Top, new Vector2(0, -1166), new Vector2(1000, 44), color: UiKit.DimText);
         var (rateLine, rateTop) = Chart(w, t, "Rate_Chart", -262, "answers a minute", Rate_Color, "10");
         var (shareLine, _) = Chart(w, t, "Share_Chart", 262, "right first time", Share_Color, "100%");
 
@@ -89,12 +89,12 @@ internal static class ProgressScreenBuilder
         var cells = new MasteryCell[rows, 8];
         for (int b = 0; b < 8; b++)
         {
-            Centred(w, "Right_" + (b + 2), map, Digits(b + 2), 30, new Vector2(Cell * (b + 1.5f), -Cell * 0.5f), new Vector2(Cell, Cell));
+            Centred(w, "Right_" + (b + 2), map, Digits(b + 2), 32, new Vector2(Cell * (b + 1.5f), -Cell * 0.5f), new Vector2(Cell, Cell));
         }
         for (int a = 0; a < rows; a++)
         {
             float y = -Cell * (a + 1.5f);
-            Centred(w, "Left_" + (a + firstLeft), map, Digits(a + firstLeft), 30, new Vector2(Cell * 0.5f, y), new Vector2(Cell, Cell));
+            Centred(w, "Left_" + (a + firstLeft), map, Digits(a + firstLeft), 32, new Vector2(Cell * 0.5f, y), new Vector2(Cell, Cell));
             for (int b = 0; b < 8; b++)
                 cells[a, b] = Square(w, map, $"Cell_{a + firstLeft}_{b + 2}", new Vector2(Cell * (b + 1.5f), y), new Vector2(Cell - 4, Cell - 4), 34);
         }
@@ -143,7 +143,7 @@ internal static class ProgressScreenBuilder
         var cells = new MasteryCell[2, 3];
         for (int s = 0; s < 3; s++)
         {
-            Centred(w, "Size_" + s, table, ProgressReport.Size_Names[s], 30, new Vector2(230 + 280 * s, -20), new Vector2(270, 40));
+            Centred(w, "Size_" + s, table, ProgressReport.Size_Names[s], 32, new Vector2(230 + 280 * s, -20), new Vector2(270, 40));
         }
         string[] names = ["+", "−"];
         for (int k = 0; k < 2; k++)
@@ -151,7 +151,7 @@ internal static class ProgressScreenBuilder
             float y = -70 - 60 * k;
             Centred(w, "Kind_" + k, table, names[k], 44, new Vector2(45, y), new Vector2(80, 56)).Color = UiKit.TextColor;
             for (int s = 0; s < 3; s++)
-                cells[k, s] = Square(w, table, $"Size_{k}_{s}", new Vector2(230 + 280 * s, y), new Vector2(270, 54), 30);
+                cells[k, s] = Square(w, table, $"Size_{k}_{s}", new Vector2(230 + 280 * s, y), new Vector2(270, 54), 32);
         }
         return cells;
     }
@@ -159,9 +159,9 @@ internal static class ProgressScreenBuilder
     private static (Polyline Line, Label Top) Chart(World w, Transform screen, string name, float centreX, string caption, Color color, string top)
     {
         var frame = UiKit.Panel(w, name, screen, UiKit.Top, new Vector2(centreX, -1212), new Vector2(500, 240), UiKit.KeyColor, blocks: false).Transform;
-        UiKit.Text(w, "Caption", frame, caption, 30, UiKit.Top, new Vector2(0, -6), new Vector2(480, 40), color: color);
-        var topLabel = UiKit.Text(w, "Top", frame, top, 26, UiKit.TopLeft, new Vector2(4, -44), new Vector2(76, 30), TextAlignment.Right, UiKit.DimText);
-        UiKit.Text(w, "Zero", frame, "0", 26, UiKit.TopLeft, new Vector2(4, -204), new Vector2(76, 30), TextAlignment.Right, UiKit.DimText);
+        UiKit.Text(w, "Caption", frame, caption, 32, UiKit.Top, new Vector2(0, -6), new Vector2(480, 40), color: color);
+        var topLabel = UiKit.Text(w, "Top", frame, top, 32, UiKit.TopLeft, new Vector2(2, -42), new Vector2(86, 36), TextAlignment.Right, UiKit.DimText);
+        UiKit.Text(w, "Zero", frame, "0", 32, UiKit.TopLeft, new Vector2(2, -200), new Vector2(86, 36), TextAlignment.Right, UiKit.DimText);
         var plot = UiKit.Box(w, "Plot", frame, UiKit.TopLeft, new Vector2(96, -58), new Vector2(384, 162));
         var line = plot.AddComponent<Polyline>();
         line.Color = color;

@@ -62,8 +62,8 @@ internal static class StatsPanelBuilder
             Roll_Button(w, t, "Bombs_Roll", bombsY, ui.Random_Bombs_Rate),                                                 // 12
         ];
         UiKit.Button(w, "Explain_Button", t, "WHAT IS THIS?", 32, UiKit.Bottom, new Vector2(0, 22), new Vector2(360, 64), UiKit.KeyColor, ui.Status_Explain_Switch); // 13
-        UiKit.Text(w, "Now_Header", t, "now", 26, UiKit.Top, new Vector2(NowX, -92), new Vector2(120, 36), color: UiKit.DimText);       // 14
-        UiKit.Text(w, "Range_Header", t, "next roll", 26, UiKit.Top, new Vector2((MinX + MaxX) / 2, -92), new Vector2(220, 36), color: UiKit.DimText); // 15
+        UiKit.Text(w, "Now_Header", t, "now", 32, UiKit.Top, new Vector2(NowX, -92), new Vector2(120, 36), color: UiKit.DimText);       // 14
+        UiKit.Text(w, "Range_Header", t, "next roll", 32, UiKit.Top, new Vector2((MinX + MaxX) / 2, -92), new Vector2(220, 36), color: UiKit.DimText); // 15
 
         var explain = Build_Explanation(w, t, ui);                                                                          // 16
 
@@ -98,30 +98,35 @@ internal static class StatsPanelBuilder
 
     private static GameObject Build_Explanation(World w, Transform panel, UiManager ui)
     {
-        var explain = UiKit.Panel(w, "Status_Explain_Panel", panel, UiKit.Center, new Vector2(0, 20), new Vector2(620, 900), new Color(0.03f, 0.05f, 0.1f, 0.97f));
+        var explain = UiKit.Panel(w, "Status_Explain_Panel", panel, UiKit.Center, Vector2.Zero, new Vector2(630, 1130), new Color(0.03f, 0.05f, 0.1f, 0.97f));
         var e = explain.Transform;
+        // One line for how rolls work, then one per name of the panel; names in yellow.
         string[] lines =
         [
-            "Every level from 2 on lets you",
-            "roll each group once.",
-            "",
-            "A roll replaces the values, so it",
-            "can lower them as well as raise them.",
-            "\"now\": what you have.",
-            "\"next roll\": what a roll can give",
-            "in this phase; it grows each phase.",
-            "",
-            "Turrets: the turret button sets them",
-            "firing on their own for 11 seconds.",
-            "Bombs: shoot one to hurt, push back,",
-            "hold still or remove enemies.",
+            "From level 2, ROLL each group",
+            "once per level: it re-draws",
+            "the values, up or down.",
+            "now: what you have",
+            "next roll: what a ROLL gives",
+            "Damage: taken off per hit",
+            "Critical %: chance of a big hit",
+            "Critical ×: how big, at most",
+            "Pierce %: chance to fly on",
+            "Size: the missile's size",
+            "Knockback %: chance to push",
+            "Turrets: how many will fire",
+            "Shot every s: turret pace",
+            "Recharge s: wait to reuse",
+            "Max HP: the barrier's strength",
+            "Recovery %: healed by a roll",
+            "Bombs: chance of each kind",
         ];
         for (int i = 0; i < lines.Length; i++)
         {
-            UiKit.Text(w, "Line" + (i + 1), e, lines[i], 29, UiKit.Top, new Vector2(0, -50 - 50 * i), new Vector2(600, 46),
-                color: lines[i].StartsWith('"') ? Color.FromHex(0xFFD166) : UiKit.TextColor);
+            UiKit.Text(w, "Line" + (i + 1), e, lines[i], 32, UiKit.Top, new Vector2(0, -36 - 50 * i), new Vector2(610, 48),
+                color: i >= 3 ? Color.FromHex(0xFFD166) : UiKit.TextColor);
         }
-        UiKit.Button(w, "Close", e, "GOT IT", 36, UiKit.Bottom, new Vector2(0, 30), new Vector2(260, 80), UiKit.ButtonColor, ui.Status_Explain_Switch);
+        UiKit.Button(w, "Close", e, "GOT IT", 40, UiKit.Bottom, new Vector2(0, 30), new Vector2(260, 80), UiKit.ButtonColor, ui.Status_Explain_Switch);
         explain.SetActive(false);
         return explain;
     }
@@ -195,7 +200,7 @@ internal static class StatsPanelBuilder
 
     private static Button Roll_Button(World w, Transform panel, string name, float y, Action onClick)
     {
-        var button = UiKit.Button(w, name, panel, "ROLL", 30, UiKit.Top, new Vector2(MaxX - 40, y + 2), new Vector2(150, TitleHeight - 4), UiKit.AccentColor, onClick);
+        var button = UiKit.Button(w, name, panel, "ROLL", 32, UiKit.Top, new Vector2(MaxX - 40, y + 2), new Vector2(150, TitleHeight - 4), UiKit.AccentColor, onClick);
         button.Interactable = false;
         return button;
     }

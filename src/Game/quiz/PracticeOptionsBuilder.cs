@@ -3,15 +3,22 @@ using OrbitMath.Engine;
 
 namespace OrbitMath.Game;
 
-/// <summary>The practice options panel (ui_main 2): a drawer that slides in from the left over the title.</summary>
+/// <summary>The practice options panel (ui_main 2): it slides in from the left to the middle of the screen.</summary>
 internal static class PracticeOptionsBuilder
 {
     public const float HiddenX = -722f;
 
+    public const float Width = 720f;
+
     public static PracticeOptionsPanel Build(World w, Transform uiMain, UiManager ui)
     {
-        // Anchored at the top-left corner by its own left edge: at X 0 it sits on screen, at -722 just off it.
-        var panel = UiKit.Panel(w, "Question_Option_Rect", uiMain, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(720, 1270), UiKit.PanelColor);
+        // Hung by its left edge where a centred panel's edge is: at X 0 it stands in the middle; at -722 all but a strip
+        // at the screen's left is off it, and that strip is not drawn (see PracticePanelShown).
+        var panel = UiKit.Panel(w, "Question_Option_Rect", uiMain, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(Width, 1270), UiKit.PanelColor);
+        var hang = new Vector2((RectTransform.CanvasWidth - Width) / 2f / RectTransform.CanvasWidth, 1f);
+        panel.RectTransform!.Place(hang, hang, UiKit.TopLeft, new Vector2(HiddenX, -110), new Vector2(Width, 1270));
+        panel.SetActive(false);
+        uiMain.GameObject.AddComponent<PracticePanelShown>().panel = panel.RectTransform;
         var t = panel.Transform;
         UiKit.Text(w, "Title", t, "PRACTICE", 80, UiKit.Top, new Vector2(0, -80), new Vector2(680, 100));
 
@@ -48,7 +55,7 @@ internal static class PracticeOptionsBuilder
             UiKit.AccentColor, ui.Ready_Practice_Start);
         UiKit.Text(w, "Plus_To", t, "to", 44, UiKit.Top, new Vector2(0, -570), new Vector2(100, 80), color: UiKit.DimText);
         UiKit.Text(w, "Minus_To", t, "to", 44, UiKit.Top, new Vector2(0, -800), new Vector2(100, 80), color: UiKit.DimText);
-        UiKit.Text(w, "Range_Hint", t, "From the left box, below the right one.", 30,
+        UiKit.Text(w, "Range_Hint", t, "From the left box, below the right one.", 32,
             UiKit.Top, new Vector2(0, -880), new Vector2(680, 50), color: UiKit.DimText);
         ui.tricky_facts_switch = LearningBuilder.Build_Tricky_Switch(w, t, ui);
         return new PracticeOptionsPanel(panel.RectTransform!, [times9, times19, plus, minus], [plus1, plus2], [minus1, minus2]);

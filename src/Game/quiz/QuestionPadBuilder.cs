@@ -27,7 +27,7 @@ internal static class QuestionPadBuilder
         state.RaycastTarget = false;
 
         Build_Number_Pad(w, pad, field);
-        return new QuestionPad(root, question1, sign, question2, field, state);
+        return new QuestionPad(root, question1, sign, question2, field, state, answer.GameObject.RectTransform!);
     }
 
     /// <summary>Two rows of keys along the bottom; keys keep the keyboard with the answer field.</summary>
@@ -54,7 +54,8 @@ internal static class QuestionPadBuilder
 
     private static Button Key(World w, Transform keys, string caption, int column, int row, int span, Action press)
     {
-        const float pitch = 124f;
+        // Narrow enough to leave the turret button room for its caption at the right.
+        const float pitch = 118f;
         float x = 15f + pitch * column + pitch * span / 2f - RectTransform.CanvasWidth / 2f;
         // The bottom strip belongs to the banner advertisement.
         float y = PlayScreenBuilder.BannerClearance + 20f + row * 130f;

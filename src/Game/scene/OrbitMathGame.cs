@@ -39,11 +39,12 @@ public static class OrbitMathGame
 
         var overlay = OverlayBuilder.Build(w, ui);
         ui.game_main = overlay.Root;
-        Build_Canvas(w, ui, overlay);
+        var guide = new GuideProgress(w.Settings);
+        Build_Canvas(w, ui, overlay, guide);
     }
 
     /// <summary>The main canvas; the screens and panels sit under ui_main in the layout's order.</summary>
-    private static void Build_Canvas(World w, UiManager ui, BattlefieldOverlay overlay)
+    private static void Build_Canvas(World w, UiManager ui, BattlefieldOverlay overlay, GuideProgress guide)
     {
         var canvas = w.CreateUiObject("Canvas");
         canvas.Tag = CanvasTag;
@@ -53,11 +54,12 @@ public static class OrbitMathGame
         ui.ui_main = uiMain;
         var t = uiMain.Transform;
         var title = TitleScreenBuilder.Build_Main_Screen(w, t, ui);            // 0
-        var play = PlayScreenBuilder.Build(w, t, ui);                          // 1
+        var play = PlayScreenBuilder.Build(w, t, ui, guide);                          // 1
         var practice = PracticeOptionsBuilder.Build(w, t, ui);                 // 2
         var gameOver = TitleScreenBuilder.Build_Game_Over(w, t, ui);           // 3
         var skin = TitleScreenBuilder.Build_Skin_Panel(w, t, ui);              // 4
         var options = TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui);  // 5
+        GuideBuilder.Build_Options(w, options.Transform, guide);
         var quit = TitleScreenBuilder.Build_Quit_Panel(w, t, ui);              // 6
         ui.retry_texts[0] = gameOver.AdsCounter;
         ui.retry_texts[1] = gameOver.PracticeCounter;

@@ -98,7 +98,18 @@ internal static class Templates
         kinds.Transform.LocalPosition = new Vector3(0, BombLift, 0);
         bomb.types_parent = kinds;
         for (int i = 0; i < BombLooks.KindCount; i++)
-            looks.Bombs[i].CreateChild(w, kinds.Transform, BombLooks.Name(i)).SetActive(i == 0);
+        {
+            var kind = looks.Bombs[i].CreateChild(w, kinds.Transform, BombLooks.Name(i));
+            // A large symbol per kind, told apart by shape where colours are not (push and remove, to red-green blindness).
+            // It floats just over the bomb, so the bomb's colour still shows below it.
+            var symbolGo = w.CreateObject("Symbol", kind.Transform);
+            symbolGo.Transform.LocalPosition = new Vector3(0, BombLooks.SymbolLift / BombLooks.Scale, 0);
+            var symbol = symbolGo.AddComponent<TextMesh>();
+            symbol.Text = BombLooks.SymbolText(i);
+            symbol.Size = BombLooks.SymbolSize;
+            symbol.OutlineWidth = 0.12f;
+            kind.SetActive(i == 0);
+        }
         return root;
     });
 

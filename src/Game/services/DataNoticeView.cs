@@ -28,7 +28,7 @@ public sealed class DataNoticeView
         var button = panel.AddComponent<Button>();
         var t = panel.Transform;
         var text = UiKit.Text(w, "Text", t, "", 38, UiKit.Top, new Vector2(0, -24), new Vector2(920, 190));
-        UiKit.Text(w, "Hint", t, "Tap to close", 30, UiKit.Bottom, new Vector2(0, 18), new Vector2(600, 50), color: UiKit.DimText);
+        UiKit.Text(w, "Hint", t, "Click to close", 32, UiKit.Bottom, new Vector2(0, 18), new Vector2(600, 50), color: UiKit.DimText);
         panel.SetActive(false);
         var notice = layer.AddComponent<DataNotice>();
         var view = new DataNoticeView(panel, button, text);

@@ -75,7 +75,7 @@ internal sealed class Pilot(GameRun run, float thinkSeconds)
             {
                 float a = MathF.Atan2(centre.X - Cannon.X, centre.Z - Cannon.Z) + side * deg * MathF.PI / 180f;
                 var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
-                float toBoss = Touch(dir, centre, reach);
+                float toBoss = OrbitMath.Bench.Aim.Touch(dir, centre, reach);
                 if (toBoss < 0 || Blocked(dir, toBoss, panels))
                     continue;
                 return Cannon + dir * (toBoss + 1f);
@@ -91,23 +91,10 @@ internal sealed class Pilot(GameRun run, float thinkSeconds)
         for (int i = 0; i < panels.ChildCount; i++)
         {
             var volume = panels.GetChild(i).GameObject.GetComponent<SphereCollider>()!;
-            float t = Touch(dir, volume.WorldCenter, volume.WorldRadius + MissileLooks.HitRadius(run.Gm.missile_index) + 0.2f);
+            float t = OrbitMath.Bench.Aim.Touch(dir, volume.WorldCenter, volume.WorldRadius + MissileLooks.HitRadius(run.Gm.missile_index) + 0.2f);
             if (t >= 0 && t <= toBoss)
                 return true;
         }
         return false;
-    }
-
-    private static float Touch(Vector3 dir, Vector3 centre, float radius)
-    {
-        var oc = Cannon - centre;
-        oc.Y = 0;
-        float b = Vector3.Dot(oc, dir);
-        float c = oc.LengthSquared() - radius * radius;
-        float disc = b * b - c;
-        if (disc < 0)
-            return -1;
-        float t = -b - MathF.Sqrt(disc);
-        return t >= 0 ? t : (c <= 0 ? 0 : -1);
     }
 }

@@ -34,6 +34,8 @@ public sealed class LearningLayoutTests
         {
             case "practice options":
                 ui.question_option_rect.AnchoredPosition = new System.Numerics.Vector2(0, ui.question_option_rect.AnchoredPosition.Y);
+                // Away from its closed place, the panel is drawn from the next frame.
+                run.Host.Step();
                 panel = ui.question_option_rect.GameObject;
                 break;
             case "game over":

@@ -12,9 +12,10 @@ public sealed class PlayedRunHashTests
     // Recorded before the code was rearranged, again once when a shot stopped losing a frame at launch, and again when
     // the options panel was laid out anew with its comfort toggles (widgets and places in the hashed tree; with the
     // panel as it was, the old value holds), and once more when the learner's record added its objects to the scene
-    // (its panels, buttons and recorder; without them the state is the one recorded before); change it only for a
+    // (its panels, buttons and recorder; without them the state is the one recorded before), and for the guide's
+    // widgets and the readable layout; change it only for a
     // deliberate change of behaviour.
-    private const ulong ExpectedState = 590556056463595471UL;
+    private const ulong ExpectedState = 1280869400343299560UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]

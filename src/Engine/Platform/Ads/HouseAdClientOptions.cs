@@ -18,6 +18,9 @@ public sealed class HouseAdClientOptions
 
     public float BannerRotationSeconds { get; init; } = 4f;
 
+    /// <summary>Whether a message suits this moment; one that does not is passed over (all are shown when none fits).</summary>
+    public Func<string, bool>? BannerMessageFits { get; init; }
+
     /// <summary>A short text in the interstitial card's round badge (none when empty).</summary>
     public string InterstitialBadge { get; init; } = "";
 

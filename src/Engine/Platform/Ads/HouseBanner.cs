@@ -54,7 +54,7 @@ public sealed class HouseBanner : HouseAd
         UiKit.Text(world, "Text", tag.Transform, "AD", 34f, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(90, 56), color: HouseAdColors.Night);
         var text = UiKit.Text(world, "Message", _view.Transform, "", 42f, new Vector2(0, 0.5f), new Vector2(144, 0), new Vector2(RectTransform.CanvasWidth - 144 - 28, h - 20), TextAlignment.Left, color: Color.White);
         var view = _view.AddComponent<HouseBannerView>();
-        view.Setup(text, Client.Options.BannerMessages, Client.Options.BannerRotationSeconds);
+        view.Setup(text, Client.Options.BannerMessages, Client.Options.BannerRotationSeconds, Client.Options.BannerMessageFits);
     }
 
     private void OnTapped()

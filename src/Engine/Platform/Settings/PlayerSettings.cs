@@ -28,6 +28,13 @@ public sealed record PlayerSettings
     /// <summary>The question and the answer in bigger type.</summary>
     public bool LargerText { get; init; }
 
+    /// <summary>The first runs' hints switched off. Kept as "off" so a file without it means on: the generated reader
+    /// gives an absent member its type's default, not the initial value written here.</summary>
+    public bool HintsOff { get; init; }
+
+    /// <summary>The hints the player has learnt (by name), which show no more.</summary>
+    public string[]? HintsLearnt { get; init; }
+
     /// <summary>Members this version does not know (written by a newer one): kept and written back untouched.</summary>
     [JsonExtensionData]
     public Dictionary<string, JsonElement>? Others { get; set; }
