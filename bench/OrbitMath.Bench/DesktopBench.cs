@@ -32,6 +32,9 @@ internal static class DesktopBench
         {
             SetTraceLogLevel(TraceLogLevel.Warning);
             var flags = DesktopApp.WindowFlags(Environment.GetEnvironmentVariable);
+            // As the program does: the bench measures the game as it runs.
+            if (!DisplayCheck.HardwareGlLikely)
+                RasterThreads.Limit(Environment.GetEnvironmentVariable, Console.WriteLine);
             SetConfigFlags(flags);
             InitWindow(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, "OrbitMath bench");
             SetTargetFPS(0);

@@ -97,6 +97,37 @@ public class FrameDamageTests
         Assert.True(Inside(s.Damage.Region, gone), "where the mesh was is drawn again without it");
     }
 
+    [Fact]
+    public void A_ball_turning_in_place_damages_the_ball_and_not_the_corners_of_its_turned_box()
+    {
+        using var s = new Scene();
+        var ball = s.Host.World.CreateObject("ball");
+        var r = ball.AddComponent<MeshRenderer>();
+        r.Mesh = new OrbitMath.Engine.Mesh("ball", MeshBuilder.Sphere());
+        r.Material = new Material("ball", Color.White);
+        ball.Transform.LocalScale = new Vector3(4);
+        s.Left.SetActive(false);
+        s.Right.SetActive(false);
+        s.Compare();
+        s.Compare();
+        var edges = new List<Vector2>();
+        var t = s.Camera.Transform;
+        foreach (var d in new[] { t.Right, -t.Right, t.Up, -t.Up })
+        {
+            var p = s.Camera.WorldToScreenPoint(d * 2f * 0.98f);
+            edges.Add(new Vector2(p.X, p.Y));
+        }
+        // A quarter past the ball's radius of 2: inside the rectangle of its box turned as below, outside the ball.
+        var wide = s.Camera.WorldToScreenPoint(t.Right * 2.5f);
+        var centre = s.OnScreen(ball);
+
+        ball.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.6f, 0.3f);
+        Assert.Equal(Damage.Partial, s.Compare());
+        foreach (var e in edges)
+            Assert.True(Inside(s.Damage.Region, e), "the ball's rim is drawn again");
+        Assert.False(Inside(s.Damage.Region, new Vector2(wide.X, centre.Y)), "nothing past the ball is drawn again");
+    }
+
     public static TheoryData<string> WholeFrameChanges =>
         new() { "label text", "chart points", "camera moved", "backdrop moved", "effect playing" };
 

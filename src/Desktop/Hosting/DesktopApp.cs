@@ -33,6 +33,8 @@ public sealed class DesktopApp
         SetConfigFlags(flags);
         _flags = flags;
         _window = new WindowSettings(SettingsStore.Load(_platform.Data, _platform.Log), _options, _platform.Log);
+        if (!DisplayCheck.HardwareGlLikely)
+            RasterThreads.Limit(Environment.GetEnvironmentVariable, _platform.LogQuiet);
         bool mute = _window.Store.Current.Mute;
         // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
         var audioOpening = Task.Run(() => RaylibAudioOutput.Open(mute, _platform.Log));

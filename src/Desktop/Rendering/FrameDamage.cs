@@ -19,7 +19,7 @@ public sealed class FrameDamage
 
     private readonly Dictionary<MeshRenderer, Entry> _last = new(1024);
     private readonly List<MeshRenderer> _gone = new(64);
-    private readonly Dictionary<int, (Vector3 Min, Vector3 Max)> _meshBounds = new(128);
+    private readonly Dictionary<int, (Vector3 Min, Vector3 Max, float Radius)> _meshBounds = new(128);
     private long _frame;
     private int _width, _height;
     private ulong _ui;
@@ -147,35 +147,67 @@ public sealed class FrameDamage
         return false;
     }
 
-    // The screen rectangle of the mesh's box at this place; false when part of it lies behind the camera.
+    // The screen rectangle of the mesh at this place: of its box, cut down to that of its bounding ball, which stays as
+    // tight however the mesh turns (a turning planet's box reaches far past the planet); false when part of either lies
+    // behind the camera.
     private bool ScreenRect(Camera camera, Picture picture, OrbitMath.Engine.Mesh mesh, Matrix4x4 world, out Rectangle rect)
     {
-        if (!_meshBounds.TryGetValue(mesh.Id, out var box))
+        if (!_meshBounds.TryGetValue(mesh.Id, out var bounds))
         {
-            box = Bounds(mesh.Data);
-            _meshBounds.Add(mesh.Id, box);
+            bounds = Bounds(mesh.Data);
+            _meshBounds.Add(mesh.Id, bounds);
         }
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var (min, max, radius) = bounds;
+        var box = new Bounds2();
         for (int c = 0; c < 8; c++)
         {
-            var local = new Vector3((c & 1) == 0 ? box.Min.X : box.Max.X, (c & 2) == 0 ? box.Min.Y : box.Max.Y, (c & 4) == 0 ? box.Min.Z : box.Max.Z);
-            var s = camera.WorldToScreenPoint(Vector3.Transform(local, world));
-            if (s.Z <= camera.NearClip)
+            var local = new Vector3((c & 1) == 0 ? min.X : max.X, (c & 2) == 0 ? min.Y : max.Y, (c & 4) == 0 ? min.Z : max.Z);
+            if (!box.Add(camera, Vector3.Transform(local, world)))
             {
                 rect = default;
                 return false;
             }
-            x0 = MathF.Min(x0, s.X);
-            y0 = MathF.Min(y0, s.Y);
-            x1 = MathF.Max(x1, s.X);
-            y1 = MathF.Max(y1, s.Y);
         }
-        rect = new Rectangle(picture.X + x0, picture.Y + y0, x1 - x0, y1 - y0);
+        // The ball's cube, square to the camera, holds the ball wherever the mesh turns.
+        var t = camera.Transform;
+        var centre = Vector3.Transform((min + max) * 0.5f, world);
+        float r = radius * MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        Vector3 right = t.Right * r, up = t.Up * r, forward = t.Forward * r;
+        var ball = new Bounds2();
+        bool ballInFront = true;
+        for (int c = 0; c < 8 && ballInFront; c++)
+            ballInFront = ball.Add(camera, centre + ((c & 1) == 0 ? -right : right) + ((c & 2) == 0 ? -up : up) + ((c & 4) == 0 ? -forward : forward));
+        if (ballInFront)
+            box = box.Intersect(ball);
+        rect = new Rectangle(picture.X + box.X0, picture.Y + box.Y0, MathF.Max(0, box.X1 - box.X0), MathF.Max(0, box.Y1 - box.Y0));
         return true;
     }
 
-    private static (Vector3 Min, Vector3 Max) Bounds(MeshData data)
+    private struct Bounds2()
     {
+        public float X0 = float.MaxValue, Y0 = float.MaxValue, X1 = float.MinValue, Y1 = float.MinValue;
+
+        public bool Add(Camera camera, Vector3 point)
+        {
+            var s = camera.WorldToScreenPoint(point);
+            if (s.Z <= camera.NearClip)
+                return false;
+            X0 = MathF.Min(X0, s.X);
+            Y0 = MathF.Min(Y0, s.Y);
+            X1 = MathF.Max(X1, s.X);
+            Y1 = MathF.Max(Y1, s.Y);
+            return true;
+        }
+
+        public readonly Bounds2 Intersect(Bounds2 o) =>
+            new() { X0 = MathF.Max(X0, o.X0), Y0 = MathF.Max(Y0, o.Y0), X1 = MathF.Min(X1, o.X1), Y1 = MathF.Min(Y1, o.Y1) };
+    }
+
+    private static (Vector3 Min, Vector3 Max, float Radius) Bounds(MeshData data)
+    {
+        if (data.Positions.Length == 0)
+            return (Vector3.Zero, Vector3.Zero, 0);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in data.Positions)
@@ -183,7 +215,11 @@ public sealed class FrameDamage
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);
         }
-        return data.Positions.Length == 0 ? (Vector3.Zero, Vector3.Zero) : (min, max);
+        var centre = (min + max) * 0.5f;
+        float radius = 0;
+        foreach (var p in data.Positions)
+            radius = MathF.Max(radius, Vector3.Distance(p, centre));
+        return (min, max, radius);
     }
 
     private struct Entry(int meshId, OrbitMath.Engine.Color color, bool transparent, bool additive, float emission, float rim, Matrix4x4 world,

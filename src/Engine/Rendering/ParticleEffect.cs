@@ -13,7 +13,18 @@ public sealed class ParticleEffect : Component
     private float _time;
     private uint _seed;
 
-    public ParticleSettings Settings { get; set; } = new();
+    /// <summary>The look; setting it sizes the particle buffers then, so that a first play in a run makes no garbage.</summary>
+    public ParticleSettings Settings
+    {
+        get => _settings;
+        set
+        {
+            _settings = value ?? throw new ArgumentNullException(nameof(value));
+            Reserve(value.Count);
+        }
+    }
+
+    private ParticleSettings _settings = new();
 
     public bool IsPlaying { get; private set; }
 
@@ -32,19 +43,23 @@ public sealed class ParticleEffect : Component
     public void Play()
     {
         var s = Settings;
-        if (_pos.Length != s.Count)
-        {
-            _pos = new Vector3[s.Count];
-            _vel = new Vector3[s.Count];
-            _age = new float[s.Count];
-            _life = new float[s.Count];
-        }
+        Reserve(s.Count);
         if (_seed == 0)
             _seed = (uint)(GameObject.Id * 2654435761u) | 1u;
         _emitted = 0;
         _time = 0;
         IsPlaying = s.Count > 0;
         Emit(s.EmitDuration <= 0 ? s.Count : 0);
+    }
+
+    private void Reserve(int count)
+    {
+        if (_pos.Length == count)
+            return;
+        _pos = new Vector3[count];
+        _vel = new Vector3[count];
+        _age = new float[count];
+        _life = new float[count];
     }
 
     public void Stop()

@@ -56,7 +56,9 @@ public static class DataFile
             var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Unbuffered: writers hand over whole blocks (the JSON writer keeps its own buffer), and a 4 KB buffer per
+            // write is garbage made in the middle of a run, where the leaderboards are saved as the score grows.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 write(stream);
                 stream.Flush(flushToDisk: true);

@@ -63,6 +63,8 @@ internal static class LeaderboardFile
     public static void Write(Stream stream, Dictionary<string, List<LeaderboardEntry>> boards, List<string> order)
     {
         using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        // Dates are formatted in place: the file is written during a run, where every string is garbage.
+        Span<char> date = stackalloc char[48];
         json.WriteStartObject();
         json.WriteNumber("format", Format);
         json.WriteStartObject("boards");
@@ -73,7 +75,8 @@ internal static class LeaderboardFile
             {
                 json.WriteStartObject();
                 json.WriteNumber("score", e.Score);
-                json.WriteString("date", e.Date.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+                e.Date.ToUniversalTime().TryFormat(date, out int length, "O", CultureInfo.InvariantCulture);
+                json.WriteString("date", date[..length]);
                 json.WriteEndObject();
             }
             json.WriteEndArray();
