@@ -7,7 +7,8 @@ namespace OrbitMath.Desktop;
 /// <summary>Our mesh shader: one directional light, sky/ground ambient, a soft highlight, rim glow and emission.</summary>
 public sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    /// <summary>The vertex stage both mesh shaders share: world position, normal and colour for the pixel stage.</summary>
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;

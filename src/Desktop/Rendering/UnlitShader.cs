@@ -11,26 +11,6 @@ namespace OrbitMath.Desktop;
 /// </summary>
 public sealed class UnlitShader : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     private const string FragmentSource = """
         #version 330
         in vec3 fragPosition;
@@ -64,7 +44,7 @@ public sealed class UnlitShader : IDisposable
 
     public UnlitShader()
     {
-        Shader = LoadShaderFromMemory(VertexSource, FragmentSource);
+        Shader = LoadShaderFromMemory(LitShader.VertexSource, FragmentSource);
         IsOurs = Shader.Id != Rlgl.GetShaderIdDefault();
         _color = GetShaderLocation(Shader, "u_color");
         _rim = GetShaderLocation(Shader, "u_rim");
