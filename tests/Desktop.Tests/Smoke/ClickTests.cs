@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using OrbitMath.Engine;
 using OrbitMath.Game;
@@ -16,35 +15,15 @@ public sealed class ClickTests : IDisposable
 
     private string DataDir => Path.Combine(_folder, "data");
 
-    // Starts the program on a fresh virtual screen and waits for its title and its window.
-    private const string Prelude = """
-        set -u
-        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
-        pid=$!
-        log="$DATA/game.log"
-        wait_for() {
-          for _ in $(seq 1 300); do
-            grep -q "$1" "$log" 2>/dev/null && return 0
-            kill -0 "$pid" 2>/dev/null || return 1
-            sleep 0.1
-          done
-          return 1
-        }
-        stop() { kill "$pid" ${other:-} 2>/dev/null; wait; exit "$1"; }
-        wait_for "State: ready" || stop 3
-        win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
-
-        """;
-
     // The clicks at the point, then the run is awaited.
-    private const string Script = Prelude + """
+    private const string Script = XdotoolRun.Prelude + """
         xdotool mousemove --window "$win" "$X" "$Y" $CLICKS
         wait_for "State: game"
         stop $?
         """;
 
     // A run is started as above; then a second copy of the program opens its window and takes the focus.
-    private const string FocusScript = Prelude + """
+    private const string FocusScript = XdotoolRun.Prelude + """
         xdotool windowfocus --sync "$win"
         xdotool mousemove --window "$win" "$X" "$Y" $CLICKS
         wait_for "State: game" || stop 4
@@ -62,7 +41,7 @@ public sealed class ClickTests : IDisposable
         """;
 
     // A second copy of the program opens its window over PLAY and takes a click there; once it is gone, PLAY is clicked.
-    private const string CoveredScript = Prelude + """
+    private const string CoveredScript = XdotoolRun.Prelude + """
         dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 3600 &
         other=$!
         for _ in $(seq 1 300); do
@@ -88,7 +67,7 @@ public sealed class ClickTests : IDisposable
     {
         var play = Play_Point(540, 960);
         var run = Run_Script(play, CoveredScript, "click 1");
-        string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
+        string log = XdotoolRun.Log(DataDir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n--- game.log\n{log}");
         // The covered click came first and was drained before the one that started the run: one press in all.
         Assert.Single(log.Split('\n'), line => line.Contains("Pointer press", StringComparison.Ordinal));
@@ -99,7 +78,7 @@ public sealed class ClickTests : IDisposable
     {
         var play = Play_Point(540, 960);
         var run = Run_Script(play, FocusScript, "click 1");
-        string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
+        string log = XdotoolRun.Log(DataDir);
         Assert.True(run.ExitCode == 0, $"no focus loss was told (exit {run.ExitCode})\n{run.Output}\n--- game.log\n{log}");
         Assert.Single(log.Split('\n'), line => line.Contains("Window lost the focus", StringComparison.Ordinal));
     }
@@ -112,7 +91,7 @@ public sealed class ClickTests : IDisposable
     {
         var play = Play_Point(540, 960);
         var run = Run_Script(play, Script, clicks);
-        string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
+        string log = XdotoolRun.Log(DataDir);
         Assert.True(run.ExitCode == 0, $"the run did not start after the click at {play}\n{run.Output}\n--- game.log\n{log}");
         Assert.Contains("Pointer: X11 raw button events.", log);
         Assert.True(log.IndexOf("State: game", StringComparison.Ordinal) > log.IndexOf("State: ready", StringComparison.Ordinal));
@@ -130,48 +109,13 @@ public sealed class ClickTests : IDisposable
         return host.ScreenPointOf(UiManager.Inst!.start_button_list[1].GameObject);
     }
 
-    private (int ExitCode, string Output) Run_Script(System.Numerics.Vector2 point, string script, string clicks)
-    {
-        Directory.CreateDirectory(DataDir);
-        var start = new ProcessStartInfo("xvfb-run")
+    private (int ExitCode, string Output) Run_Script(System.Numerics.Vector2 point, string script, string clicks) =>
+        XdotoolRun.Run(DataDir, script, new Dictionary<string, string>
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        // Always a virtual screen of its own: the click must never land on a developer's desktop.
-        foreach (var a in ProgramRun.XvfbRunArguments())
-            start.ArgumentList.Add(a);
-        foreach (var a in new[] { "bash", "-c", script })
-            start.ArgumentList.Add(a);
-        start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
-        start.Environment["DATA"] = DataDir;
-        start.Environment["CLICKS"] = clicks;
-        start.Environment["X"] = ((int)point.X).ToString(CultureInfo.InvariantCulture);
-        start.Environment["Y"] = ((int)point.Y).ToString(CultureInfo.InvariantCulture);
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("This test needs xvfb-run and xdotool (apt-get install xvfb xauth xdotool).", e);
-        }
-        using (process)
-        {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(ProgramRun.TimeLimit))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException("The click run did not finish.");
-            }
-            process.WaitForExit();
-            return (process.ExitCode, stdout.Result + stderr.Result);
-        }
-    }
+            ["CLICKS"] = clicks,
+            ["X"] = ((int)point.X).ToString(CultureInfo.InvariantCulture),
+            ["Y"] = ((int)point.Y).ToString(CultureInfo.InvariantCulture),
+        });
 
     public void Dispose()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 
 namespace OrbitMath.Desktop.Tests;
@@ -12,22 +11,7 @@ public sealed class WindowKeyTests : IDisposable
     private string DataDir => Path.Combine(_folder, "data");
 
     // Started muted on a fresh virtual screen; at the title M, then F11, then Alt+Enter, each awaited in the log.
-    private const string Script = """
-        set -u
-        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
-        pid=$!
-        log="$DATA/game.log"
-        wait_for() {
-          for _ in $(seq 1 300); do
-            grep -q "$1" "$log" 2>/dev/null && return 0
-            kill -0 "$pid" 2>/dev/null || return 1
-            sleep 0.1
-          done
-          return 1
-        }
-        stop() { kill "$pid" 2>/dev/null; wait; exit "$1"; }
-        wait_for "State: ready" || stop 3
-        win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
+    private const string Script = XdotoolRun.Prelude + """
         xdotool windowfocus --sync "$win"
         xdotool key m
         wait_for "Audio: \(sound on\|no audio device\)" || stop 4
@@ -45,7 +29,7 @@ public sealed class WindowKeyTests : IDisposable
         if (!OperatingSystem.IsLinux())
             return;
         var run = Run(Script);
-        string log = File.Exists(Path.Combine(DataDir, "game.log")) ? File.ReadAllText(Path.Combine(DataDir, "game.log")) : "(no log)";
+        string log = XdotoolRun.Log(DataDir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n--- game.log\n{log}");
         Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Full screen", StringComparison.Ordinal)));
 
@@ -58,32 +42,7 @@ public sealed class WindowKeyTests : IDisposable
         Assert.False(last.RootElement.GetProperty("fullScreen").GetBoolean());
     }
 
-    private (int ExitCode, string Output) Run(string script)
-    {
-        Directory.CreateDirectory(DataDir);
-        var start = new ProcessStartInfo("xvfb-run")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = Path.GetTempPath(),
-        };
-        // Always a virtual screen of its own: the keys must never reach a developer's desktop.
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "bash", "-c", script })
-            start.ArgumentList.Add(a);
-        start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
-        start.Environment["DATA"] = DataDir;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(ProgramRun.TimeLimit))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("The key run did not finish.");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, stdout.Result + stderr.Result);
-    }
+    private (int ExitCode, string Output) Run(string script) => XdotoolRun.Run(DataDir, script);
 
     public void Dispose()
     {

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace OrbitMath.Desktop.Tests;
+
+/// <summary>
+/// A bash script that starts the program on a virtual screen of its own and drives its window with xdotool, as a
+/// player's mouse and keyboard would: the clicks and keys must never reach a developer's desktop.
+/// </summary>
+internal static class XdotoolRun
+{
+    /// <summary>Starts the program, waits for its title and its window (`$win`); `wait_for TEXT` awaits a log line, `stop CODE` ends.</summary>
+    public const string Prelude = """
+        set -u
+        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
+        pid=$!
+        log="$DATA/game.log"
+        wait_for() {
+          for _ in $(seq 1 300); do
+            grep -q "$1" "$log" 2>/dev/null && return 0
+            kill -0 "$pid" 2>/dev/null || return 1
+            sleep 0.1
+          done
+          return 1
+        }
+        stop() { kill "$pid" ${other:-} 2>/dev/null; wait; exit "$1"; }
+        wait_for "State: ready" || stop 3
+        win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
+
+        """;
+
+    /// <summary>Runs <paramref name="script"/> with PROGRAM and DATA set, and any further variables given.</summary>
+    public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null)
+    {
+        Directory.CreateDirectory(dataDir);
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetTempPath(),
+        };
+        foreach (var a in ProgramRun.XvfbRunArguments())
+            start.ArgumentList.Add(a);
+        foreach (var a in new[] { "bash", "-c", script })
+            start.ArgumentList.Add(a);
+        start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
+        start.Environment["DATA"] = dataDir;
+        if (environment is not null)
+        {
+            foreach (var (k, v) in environment)
+                start.Environment[k] = v;
+        }
+        Process process;
+        try
+        {
+            process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            throw new InvalidOperationException("This test needs xvfb-run and xdotool (apt-get install xvfb xauth xdotool).", e);
+        }
+        using (process)
+        {
+            var stdout = process.StandardOutput.ReadToEndAsync();
+            var stderr = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(ProgramRun.TimeLimit))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException("The xdotool run did not finish.");
+            }
+            process.WaitForExit();
+            return (process.ExitCode, stdout.Result + stderr.Result);
+        }
+    }
+
+    /// <summary>The program's log in <paramref name="dataDir"/>, for a failure message.</summary>
+    public static string Log(string dataDir)
+    {
+        string path = Path.Combine(dataDir, "game.log");
+        return File.Exists(path) ? File.ReadAllText(path) : "(no log)";
+    }
+}
