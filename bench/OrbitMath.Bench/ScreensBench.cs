@@ -15,28 +15,13 @@ internal static class ScreensBench
 {
     public static int Run(string[] args)
     {
-        if (DisplayCheck.MissingDisplayReason(Environment.GetEnvironmentVariable) is { } reason)
-        {
-            Console.Error.WriteLine($"screens: {reason}; run it under a display (for example xvfb-run).");
+        if (!ScreensTool.OpenWindow(args, "docs/screens", out string output))
             return 1;
-        }
-        string output = Path.GetFullPath(args.Length > 0 ? args[0] : "docs/screens");
-        int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
-        string suffix = "";
-        if (args.Length > 1)
-        {
-            var parts = args[1].Split('x');
-            width = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
-            height = int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
-            suffix = "-" + args[1];
-        }
-        Directory.CreateDirectory(output);
         string data = Path.Combine(Path.GetTempPath(), "orbitmath-screens-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         Seed_Record(data);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(DesktopApp.WindowFlags(Environment.GetEnvironmentVariable));
-        InitWindow(width, height, "OrbitMath screens");
+        output = Path.GetFullPath(output);
+        string suffix = args.Length > 1 ? "-" + args[1] : "";
         try
         {
             using var platform = new DesktopPlatform(data, TextWriter.Null);

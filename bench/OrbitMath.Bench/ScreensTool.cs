@@ -15,22 +15,8 @@ internal static class ScreensTool
 {
     public static int Run(string[] args)
     {
-        if (DisplayCheck.MissingDisplayReason(Environment.GetEnvironmentVariable) is { } reason)
-        {
-            Console.Error.WriteLine($"screens: {reason}; run it under a display (for example xvfb-run).");
+        if (!OpenWindow(args, "screens", out string dir))
             return 1;
-        }
-        string dir = args.Length > 0 ? args[0] : "screens";
-        int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
-        if (args.Length > 1 && args[1].Split('x') is [var ws, var hs])
-        {
-            width = int.Parse(ws, System.Globalization.CultureInfo.InvariantCulture);
-            height = int.Parse(hs, System.Globalization.CultureInfo.InvariantCulture);
-        }
-        Directory.CreateDirectory(dir);
-        SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(DesktopApp.WindowFlags(Environment.GetEnvironmentVariable));
-        InitWindow(width, height, "OrbitMath screens");
         try
         {
             using var renderer = new FrameRenderer();
@@ -41,6 +27,31 @@ internal static class ScreensTool
             CloseWindow();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Opens the window both screen tools draw in: `DIR [WxH]` from <paramref name="args"/>, the folder made; false
+    /// (and why, on standard error) when there is no display to open it on.
+    /// </summary>
+    internal static bool OpenWindow(string[] args, string defaultDir, out string dir)
+    {
+        dir = args.Length > 0 ? args[0] : defaultDir;
+        int width = DesktopOptions.DefaultWidth, height = DesktopOptions.DefaultHeight;
+        if (DisplayCheck.MissingDisplayReason(Environment.GetEnvironmentVariable) is { } reason)
+        {
+            Console.Error.WriteLine($"screens: {reason}; run it under a display (for example xvfb-run).");
+            return false;
+        }
+        if (args.Length > 1 && args[1].Split('x') is [var ws, var hs])
+        {
+            width = int.Parse(ws, System.Globalization.CultureInfo.InvariantCulture);
+            height = int.Parse(hs, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        Directory.CreateDirectory(dir);
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(DesktopApp.WindowFlags(Environment.GetEnvironmentVariable));
+        InitWindow(width, height, "OrbitMath screens");
+        return true;
     }
 
     private sealed class Tour(FrameRenderer renderer, string dir)
