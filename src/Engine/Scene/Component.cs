@@ -50,13 +50,15 @@ public abstract class Component
             throw new InvalidOperationException($"Cannot start a sequence on '{GameObject.Name}': the object is destroyed.");
         if (!GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a sequence on '{GameObject.Name}': the object is inactive.");
-        var handle = new SequenceHandle(this, routine);
+        var runner = World.Sequences;
+        var handle = runner.Create(this, routine);
+        // Listed before its first step, so a routine that deactivates its own object at once is stopped with it.
         (_sequences ??= new List<SequenceHandle>(4)).Add(handle);
-        World.Sequences.Start(handle);
+        runner.Start(handle);
         return handle;
     }
 
-    /// <summary>Stops a sequence; a null, finished or already stopped handle is ignored.</summary>
+    /// <summary>Stops a sequence; a null, default, finished or already stopped handle is ignored.</summary>
     public static void StopSequence(SequenceHandle? handle) => handle?.Stop();
 
     internal void ForgetSequence(SequenceHandle handle) => _sequences?.Remove(handle);
