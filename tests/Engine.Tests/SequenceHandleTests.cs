@@ -214,7 +214,7 @@ public class SequenceHandleTests
     }
 
     [Fact]
-    public void Deactivating_the_owner_stops_every_sequence_of_it_and_no_later_sequence_in_the_same_slots()
+    public void Deactivating_the_owner_stops_every_sequence_of_it_and_none_of_another_in_a_slot_it_gave_up()
     {
         GameObject? holder = null;
         Component? owner = null;
@@ -228,18 +228,23 @@ public class SequenceHandleTests
         host.Step();
         var log = new List<string>();
         var first = owner!.StartSequence(Ticks(log, "x", 10));
-        var second = owner.StartSequence(Ticks(log, "y", 10));
+        var middle = owner.StartSequence(Ticks(log, "y", 10));
+        var last = owner.StartSequence(Ticks(log, "w", 10));
+        middle.Stop();
+        var taken = other!.StartSequence(Ticks(log, "z", 10));
         holder!.SetActive(false);
         Assert.False(first.IsRunning);
-        Assert.False(second.IsRunning);
-        var taken = other!.StartSequence(Ticks(log, "z", 10));
+        Assert.False(last.IsRunning);
+        Assert.True(taken.IsRunning);
+        var again = other.StartSequence(Ticks(log, "v", 10));
         first.Stop();
-        second.Stop();
+        last.Stop();
         holder.SetActive(true);
         holder.SetActive(false);
         Assert.True(taken.IsRunning);
+        Assert.True(again.IsRunning);
         log.Clear();
         host.Step();
-        Assert.Equal(new[] { "z" }, log);
+        Assert.Equal(new[] { "z", "v" }, log);
     }
 }

@@ -8,7 +8,8 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal int BehaviourIndex = -1;
-    private List<SequenceHandle>? _sequences;
+    // The newest running sequence's slot in the world's runner, or -1; the runner chains the others from it.
+    internal int FirstSequenceSlot = -1;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -51,9 +52,8 @@ public abstract class Component
         if (!GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a sequence on '{GameObject.Name}': the object is inactive.");
         var runner = World.Sequences;
+        // Chained to this component before its first step, so a routine that deactivates its own object at once is stopped with it.
         var handle = runner.Create(this, routine);
-        // Listed before its first step, so a routine that deactivates its own object at once is stopped with it.
-        (_sequences ??= new List<SequenceHandle>(4)).Add(handle);
         runner.Start(handle);
         return handle;
     }
@@ -61,19 +61,10 @@ public abstract class Component
     /// <summary>Stops a sequence; a null, default, finished or already stopped handle is ignored.</summary>
     public static void StopSequence(SequenceHandle? handle) => handle?.Stop();
 
-    internal void ForgetSequence(SequenceHandle handle) => _sequences?.Remove(handle);
-
     internal void StopAllSequences()
     {
-        if (_sequences is null)
-            return;
-        // Stop from the end so removal does not shift what is still to visit.
-        for (int i = _sequences.Count - 1; i >= 0; i--)
-        {
-            if (i < _sequences.Count)
-                _sequences[i].Stop();
-        }
-        _sequences.Clear();
+        if (FirstSequenceSlot >= 0)
+            World.Sequences.StopAll(this);
     }
 
     public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";

@@ -4,7 +4,8 @@ namespace OrbitMath.Engine;
 /// <remarks>
 /// A sequence's state lives in a slot of these arrays, taken from a free list and given back when it ends, so starting
 /// one allocates nothing past its routine. A slot's generation moves on each time it is freed: that is what makes an
-/// old handle to the slot inert.
+/// old handle to the slot inert. Each owner's sequences are chained through their slots, newest first, so an owner
+/// needs no list of its own to stop them all.
 /// </remarks>
 internal sealed class SequenceRunner
 {
@@ -17,6 +18,8 @@ internal sealed class SequenceRunner
     private double[] _resumeAt = new double[InitialSlots];
     private long[] _yieldFrame = new long[InitialSlots];
     private int[] _generations = new int[InitialSlots];
+    private int[] _nextOfOwner = new int[InitialSlots];
+    private int[] _previousOfOwner = new int[InitialSlots];
     private int[] _free = new int[InitialSlots];
     private int _freeCount;
     private int _slotsUsed;
@@ -48,6 +51,12 @@ internal sealed class SequenceRunner
         _current[slot] = default;
         _resumeAt[slot] = 0;
         _yieldFrame[slot] = 0;
+        int first = owner.FirstSequenceSlot;
+        _nextOfOwner[slot] = first;
+        _previousOfOwner[slot] = -1;
+        if (first >= 0)
+            _previousOfOwner[first] = slot;
+        owner.FirstSequenceSlot = slot;
         return new SequenceHandle(this, owner, slot, _generations[slot]);
     }
 
@@ -97,8 +106,24 @@ internal sealed class SequenceRunner
         if (_freeCount == _free.Length)
             Array.Resize(ref _free, _free.Length * 2);
         _free[_freeCount++] = slot;
-        owner.ForgetSequence(new SequenceHandle(this, owner, slot, generation));
+        int next = _nextOfOwner[slot], previous = _previousOfOwner[slot];
+        if (previous >= 0)
+            _nextOfOwner[previous] = next;
+        else
+            owner.FirstSequenceSlot = next;
+        if (next >= 0)
+            _previousOfOwner[next] = previous;
         routine.Dispose();
+    }
+
+    /// <summary>Stops every sequence of <paramref name="owner"/>, the newest first.</summary>
+    internal void StopAll(Component owner)
+    {
+        while (owner.FirstSequenceSlot >= 0)
+        {
+            int slot = owner.FirstSequenceSlot;
+            Stop(slot, _generations[slot]);
+        }
     }
 
     /// <summary>Runs the routine up to its next wait; false once it has ended.</summary>
@@ -163,6 +188,8 @@ internal sealed class SequenceRunner
             Array.Resize(ref _resumeAt, size);
             Array.Resize(ref _yieldFrame, size);
             Array.Resize(ref _generations, size);
+            Array.Resize(ref _nextOfOwner, size);
+            Array.Resize(ref _previousOfOwner, size);
         }
         return _slotsUsed++;
     }
