@@ -183,6 +183,27 @@ public class SequenceHandleTests
     }
 
     [Fact]
+    public void A_routine_that_deactivates_its_own_object_in_its_first_step_is_stopped_with_it()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        IEnumerator<Wait> Leaving()
+        {
+            owner.GameObject.SetActive(false);
+            yield return Wait.Frame;
+            log.Add("still running");
+        }
+        var leaving = owner.StartSequence(Leaving());
+        Assert.False(leaving.IsRunning);
+        owner.GameObject.SetActive(true);
+        var next = owner.StartSequence(Ticks(log, "next", 3));
+        host.RunFrames(3);
+        Assert.Equal(new[] { "next", "next", "next" }, log);
+        Assert.False(next.IsRunning);
+    }
+
+    [Fact]
     public void A_pass_cut_short_by_a_throw_still_runs_a_reused_slot_in_its_own_turn_next_frame()
     {
         var (host, owner) = Make();
