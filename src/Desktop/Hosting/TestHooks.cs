@@ -8,7 +8,8 @@ namespace OrbitMath.Desktop;
 /// ORBITMATH_TEST_SCORE=N reports a normal run's score of N once the title is up; ORBITMATH_TEST_WRITES=1 reports a
 /// growing score and writes the leaderboards on every frame; ORBITMATH_TEST_THEN=close (the window is closed as its
 /// close button does) or =fail (an error reaches the top of the program) follows the score a frame later. Each says in
-/// the log when it starts, with the process id.
+/// the log when it starts, with the process id. ORBITMATH_TEST_WHOLE_FRAMES=1 draws every frame whole, to compare with
+/// drawing only what changed.
 /// </summary>
 public sealed class TestHooks
 {
@@ -26,6 +27,8 @@ public sealed class TestHooks
         _writes = writes;
         _then = then;
     }
+
+    public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
 
     public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform)
     {

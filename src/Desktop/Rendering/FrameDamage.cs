@@ -108,6 +108,47 @@ public sealed class FrameDamage
         return Damage.Partial;
     }
 
+    /// <summary>
+    /// Cuts from a <see cref="Damage.Partial"/> region the rows or columns that an opaque rectangle over the scene
+    /// covers right across it (a banner over the turning planet): with the UI unchanged, they would be drawn as they
+    /// are. Gives <see cref="Damage.None"/> when nothing is left.
+    /// </summary>
+    public Damage CutBy(IReadOnlyList<Rectangle> opaque)
+    {
+        if (Cut(Region, opaque) is not { } left)
+            return Damage.None;
+        Region = left;
+        return Damage.Partial;
+    }
+
+    /// <summary>What is left of <paramref name="region"/> once the opaque rectangles have cut it; null when nothing is.</summary>
+    public static Rectangle? Cut(Rectangle region, IReadOnlyList<Rectangle> opaque)
+    {
+        ArgumentNullException.ThrowIfNull(opaque);
+        float x0 = region.X, y0 = region.Y, x1 = region.X + region.Width, y1 = region.Y + region.Height;
+        for (bool cut = true; cut && x0 < x1 && y0 < y1;)
+        {
+            cut = false;
+            for (int i = 0; i < opaque.Count && x0 < x1 && y0 < y1; i++)
+            {
+                // Only whole pixels the rectangle is sure to cover.
+                var o = opaque[i];
+                float ox0 = MathF.Ceiling(o.X), oy0 = MathF.Ceiling(o.Y), ox1 = MathF.Floor(o.X + o.Width), oy1 = MathF.Floor(o.Y + o.Height);
+                if (ox0 <= x0 && ox1 >= x1)
+                {
+                    if (oy0 <= y0 && oy1 > y0) { y0 = MathF.Min(oy1, y1); cut = true; }
+                    if (oy0 < y1 && oy1 >= y1) { y1 = MathF.Max(oy0, y0); cut = true; }
+                }
+                if (oy0 <= y0 && oy1 >= y1)
+                {
+                    if (ox0 <= x0 && ox1 > x0) { x0 = MathF.Min(ox1, x1); cut = true; }
+                    if (ox0 < x1 && ox1 >= x1) { x1 = MathF.Max(ox0, x0); cut = true; }
+                }
+            }
+        }
+        return x1 <= x0 || y1 <= y0 ? null : new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>Whether the renderer's screen rectangle (as last compared) meets <paramref name="region"/>.</summary>
     public bool Touches(MeshRenderer renderer, Rectangle region)
     {
@@ -168,19 +209,48 @@ public sealed class FrameDamage
                 return false;
             }
         }
-        // The ball's cube, square to the camera, holds the ball wherever the mesh turns.
-        var t = camera.Transform;
         var centre = Vector3.Transform((min + max) * 0.5f, world);
         float r = radius * MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        Vector3 right = t.Right * r, up = t.Up * r, forward = t.Forward * r;
-        var ball = new Bounds2();
-        bool ballInFront = true;
-        for (int c = 0; c < 8 && ballInFront; c++)
-            ballInFront = ball.Add(camera, centre + ((c & 1) == 0 ? -right : right) + ((c & 2) == 0 ? -up : up) + ((c & 4) == 0 ? -forward : forward));
-        if (ballInFront)
+        if (BallRect(camera, centre, r, out var ball))
             box = box.Intersect(ball);
         rect = new Rectangle(picture.X + box.X0, picture.Y + box.Y0, MathF.Max(0, box.X1 - box.X0), MathF.Max(0, box.Y1 - box.Y0));
+        return true;
+    }
+
+    // The screen rectangle of a ball, from the planes through the eye that touch it: a big ball near the camera (the
+    // title's planet) covers far less than the cube around it would. False when the eye is inside the ball or a
+    // touching plane is not in front of the camera.
+    private static bool BallRect(Camera camera, Vector3 centre, float radius, out Bounds2 rect)
+    {
+        rect = new Bounds2();
+        var t = camera.Transform;
+        var eye = t.Position;
+        Vector3 forward = t.Forward, right = t.Right, up = t.Up;
+        var d = centre - eye;
+        float z = Vector3.Dot(d, forward);
+        if (!Extent(Vector3.Dot(d, right), z, radius, out float left, out float rightTan)
+            || !Extent(Vector3.Dot(d, up), z, radius, out float below, out float above))
+            return false;
+        // Corners of the rectangle of directions, taken at the ball's depth: their screen places bound its picture.
+        Vector3 Corner(float x, float y) => eye + (forward + right * x + up * y) * z;
+        return rect.Add(camera, Corner(left, below)) && rect.Add(camera, Corner(rightTan, above))
+            && rect.Add(camera, Corner(left, above)) && rect.Add(camera, Corner(rightTan, below));
+    }
+
+    // The tangents (sideways over ahead) of the two planes through the eye, along one screen axis, that touch a ball
+    // whose centre lies at (side, ahead) from the eye.
+    private static bool Extent(float side, float ahead, float radius, out float low, out float high)
+    {
+        low = high = 0;
+        float distance = MathF.Sqrt(side * side + ahead * ahead);
+        if (distance <= radius || ahead <= 0)
+            return false;
+        float mid = MathF.Atan2(side, ahead), half = MathF.Asin(radius / distance);
+        if (mid - half <= -MathF.PI / 2 + 0.01f || mid + half >= MathF.PI / 2 - 0.01f)
+            return false;
+        low = MathF.Tan(mid - half);
+        high = MathF.Tan(mid + half);
         return true;
     }
 

@@ -27,6 +27,22 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void Drawing_only_what_changed_leaves_the_same_picture_as_drawing_whole_frames()
+    {
+        // Frame 110 is one of the title's partial frames: only the turning planet's band, less the banner over it, is drawn.
+        string[] args = ["--frames", "110", "--data-dir", DataDir, "--seed", "5", "--mute"];
+        string whole = Path.Combine(_folder, "whole.png");
+        var partial = ProgramRun.Start([.. args, "--screenshot", Shot]);
+        Assert.True(partial.ExitCode == 0, partial.ToString());
+        var full = ProgramRun.Start([.. args, "--screenshot", whole],
+                                    environment: new Dictionary<string, string> { ["ORBITMATH_TEST_WHOLE_FRAMES"] = "1" });
+        Assert.True(full.ExitCode == 0, full.ToString());
+        // Two runs of the same seed may differ in a few pixels (a star's twinkle); a stale band would be thousands.
+        int apart = Png.Read(Shot).PixelsApartFrom(Png.Read(whole), tolerance: 8);
+        Assert.True(apart < 40, $"{apart} pixels differ");
+    }
+
+    [Fact]
     public void The_renderer_test_scene_draws_a_picture_not_a_blank()
     {
         var run = ProgramRun.Start(["--demo", "--frames", "20", "--screenshot", Shot, "--data-dir", DataDir, "--mute"]);
