@@ -178,6 +178,30 @@ public class FrameDamageTests
         Assert.Equal(1, full);
     }
 
+    public static TheoryData<string> LabelChanges => new() { "text", "colour", "place", "gone", "another" };
+
+    [Theory]
+    [MemberData(nameof(LabelChanges))]
+    public void A_3d_label_lying_still_costs_nothing_and_any_change_to_it_redraws_the_frame(string change)
+    {
+        using var s = new Scene();
+        var symbol = s.Host.World.CreateObject("symbol").AddComponent<TextMesh>();
+        symbol.Text = "★";
+        s.Compare();
+        Assert.Equal(Damage.None, s.Compare());
+        Assert.Equal(Damage.None, s.Compare());
+        switch (change)
+        {
+            case "text": symbol.Text = "↑"; break;
+            case "colour": symbol.Color = new Color(1, 0.5f, 0.5f, 1); break;
+            case "place": symbol.Transform.Position += new Vector3(0.1f, 0, 0); break;
+            case "gone": symbol.GameObject.SetActive(false); break;
+            case "another": s.Host.World.CreateObject("symbol 2").AddComponent<TextMesh>().Text = "+"; break;
+        }
+        Assert.Equal(Damage.Full, s.Compare());
+        Assert.Equal(Damage.None, s.Compare());
+    }
+
     [Theory]
     [InlineData(0f, -16f, 8f, 8f)]   // a big ball reaching off the frame's bottom, like the title's planet
     [InlineData(4f, -5f, 3f, 6f)]   // off to one side and partly off the frame

@@ -19,6 +19,7 @@ public sealed class FrameDamage
 
     private readonly Dictionary<MeshRenderer, Entry> _last = new(1024);
     private readonly List<MeshRenderer> _gone = new(64);
+    private readonly List<LabelState> _labels = new(32);
     private readonly Dictionary<int, (Vector3 Min, Vector3 Max, float Radius)> _meshBounds = new(128);
     private long _frame;
     private int _width, _height;
@@ -47,10 +48,12 @@ public sealed class FrameDamage
             full |= state != _camera;
             _camera = state;
         }
-        // Particles and 3D labels are drawn whole: while any shows, and in the frame after the last one went.
-        bool extras = AnyParticles(world) || AnyLabels(world);
+        // Particles are drawn whole while any shows, and in the frame after the last one went; 3D labels when any
+        // changed, came or went (a bomb's symbol lying still on the field costs nothing).
+        bool extras = AnyParticles(world);
         full |= extras || _extras;
         _extras = extras;
+        full |= LabelsChanged(world);
 
         _x0 = _y0 = float.MaxValue;
         _x1 = _y1 = float.MinValue;
@@ -177,15 +180,35 @@ public sealed class FrameDamage
         return false;
     }
 
-    private static bool AnyLabels(World world)
+    private bool LabelsChanged(World world)
     {
         var labels = world.TextMeshes;
+        bool changed = false;
+        int n = 0;
         for (int i = 0; i < labels.Count; i++)
         {
-            if (labels[i].Text.Length > 0 && labels[i].Color.A > 0)
-                return true;
+            var l = labels[i];
+            if (l.Text.Length == 0 || l.Color.A <= 0)
+                continue;
+            var now = new LabelState(l, l.Text, l.Size, l.Color, l.OutlineColor, l.OutlineWidth, l.Transform.Position);
+            if (n < _labels.Count)
+            {
+                changed |= _labels[n] != now;
+                _labels[n] = now;
+            }
+            else
+            {
+                changed = true;
+                _labels.Add(now);
+            }
+            n++;
         }
-        return false;
+        if (n < _labels.Count)
+        {
+            changed = true;
+            _labels.RemoveRange(n, _labels.Count - n);
+        }
+        return changed;
     }
 
     // The screen rectangle of the mesh at this place: of its box, cut down to that of its bounding ball, which stays as
@@ -307,6 +330,9 @@ public sealed class FrameDamage
             MeshId == o.MeshId && Color == o.Color && Transparent == o.Transparent && Additive == o.Additive && Emission == o.Emission
             && Rim == o.Rim && World == o.World;
     }
+
+    private readonly record struct LabelState(TextMesh Label, string Text, float Size, OrbitMath.Engine.Color Color,
+        OrbitMath.Engine.Color Outline, float OutlineWidth, Vector3 Position);
 
     private readonly record struct CameraState(Vector3 Position, Quaternion Rotation, float FieldOfView, (float, float, float, float) Pixels);
 }
