@@ -64,6 +64,7 @@ internal static class DesktopBench
         }
         try { Directory.Delete(data, true); } catch (IOException) { }
         DesktopFieldBench.TitleCpu();
+        DesktopFieldBench.GameOverCpu();
         if (fieldOnly)
             return 0;
         Console.WriteLine();

@@ -7,7 +7,7 @@ namespace OrbitMath.Bench;
 
 /// <summary>
 /// The real game drawn in a window under the current display, uncapped, with 10 to 300 enemies on the field; and the
-/// share of one core the program takes on its idle title screen.
+/// share of one core the program takes on its idle title and game-over screens.
 /// </summary>
 internal static class DesktopFieldBench
 {
@@ -71,14 +71,21 @@ internal static class DesktopFieldBench
     }
 
     /// <summary>Starts the built program on its title screen and reads the processor time it used over a quiet stretch.</summary>
-    public static void TitleCpu()
+    public static void TitleCpu() => IdleCpu("title", null);
+
+    /// <summary>The same on the game-over screen: a test hook starts a run and lets the barrier fall a second into it.</summary>
+    public static void GameOverCpu() => IdleCpu("game-over", "ORBITMATH_TEST_GAME_OVER");
+
+    private static void IdleCpu(string screen, string? hook)
     {
         string program = Path.Combine(AppContext.BaseDirectory, "OrbitMath.Desktop.dll");
-        string data = Path.Combine(Path.GetTempPath(), $"orbitmath-bench-title-{Environment.ProcessId}");
+        string data = Path.Combine(Path.GetTempPath(), $"orbitmath-bench-{screen}-{Environment.ProcessId}");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
         start.ArgumentList.Add(program);
         foreach (var a in new[] { "--mute", "--data-dir", data })
             start.ArgumentList.Add(a);
+        if (hook is not null)
+            start.Environment[hook] = "1";
         double seconds = BenchMode.Seconds(10);
         using (var p = Process.Start(start)!)
         {
@@ -88,8 +95,8 @@ internal static class DesktopFieldBench
             p.BeginErrorReadLine();
             try
             {
-                // Past start-up and the title's opening tweens.
-                Thread.Sleep(3000);
+                // Past start-up and the screen's opening tweens (the run's start and the barrier's fall take 2 s more).
+                Thread.Sleep(hook is null ? 3000 : 5000);
                 p.Refresh();
                 var cpu0 = p.TotalProcessorTime;
                 var wall = Stopwatch.StartNew();
@@ -97,12 +104,12 @@ internal static class DesktopFieldBench
                 p.Refresh();
                 if (p.HasExited)
                 {
-                    Console.WriteLine("title CPU: the program ended early");
+                    Console.WriteLine($"{screen} CPU: the program ended early");
                     return;
                 }
                 double share = (p.TotalProcessorTime - cpu0).TotalSeconds / wall.Elapsed.TotalSeconds;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"title CPU over {seconds:0} s: {share * 100:0.0} % of one core"));
+                    $"{screen} CPU over {seconds:0} s: {share * 100:0.0} % of one core"));
             }
             finally
             {

@@ -177,4 +177,102 @@ public class FrameDamageTests
             full += s.Compare() == Damage.Full ? 1 : 0;
         Assert.Equal(1, full);
     }
+
+    public static TheoryData<string> LabelChanges => new() { "text", "colour", "place", "gone", "another" };
+
+    [Theory]
+    [MemberData(nameof(LabelChanges))]
+    public void A_3d_label_lying_still_costs_nothing_and_any_change_to_it_redraws_the_frame(string change)
+    {
+        using var s = new Scene();
+        var symbol = s.Host.World.CreateObject("symbol").AddComponent<TextMesh>();
+        symbol.Text = "★";
+        s.Compare();
+        Assert.Equal(Damage.None, s.Compare());
+        Assert.Equal(Damage.None, s.Compare());
+        switch (change)
+        {
+            case "text": symbol.Text = "↑"; break;
+            case "colour": symbol.Color = new Color(1, 0.5f, 0.5f, 1); break;
+            case "place": symbol.Transform.Position += new Vector3(0.1f, 0, 0); break;
+            case "gone": symbol.GameObject.SetActive(false); break;
+            case "another": s.Host.World.CreateObject("symbol 2").AddComponent<TextMesh>().Text = "+"; break;
+        }
+        Assert.Equal(Damage.Full, s.Compare());
+        Assert.Equal(Damage.None, s.Compare());
+    }
+
+    [Theory]
+    [InlineData(0f, -16f, 8f, 8f)]   // a big ball reaching off the frame's bottom, like the title's planet
+    [InlineData(4f, -5f, 3f, 6f)]   // off to one side and partly off the frame
+    [InlineData(-2f, 1f, -8f, 1.5f)] // small and near the camera
+    public void A_turning_ball_damages_all_of_its_picture_and_little_past_it(float x, float y, float z, float radius)
+    {
+        using var s = new Scene();
+        var ball = s.Host.World.CreateObject("ball");
+        var r = ball.AddComponent<MeshRenderer>();
+        var sphere = MeshBuilder.Sphere(0.5f, 32, 24);
+        r.Mesh = new OrbitMath.Engine.Mesh("ball", sphere);
+        r.Material = new Material("ball", Color.White);
+        ball.Transform.Position = new Vector3(x, y, z);
+        ball.Transform.LocalScale = new Vector3(radius * 2);
+        s.Left.SetActive(false);
+        s.Right.SetActive(false);
+        s.Compare();
+        s.Compare();
+
+        ball.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.4f, 0f, 0f);
+        Assert.Equal(Damage.Partial, s.Compare());
+        var region = s.Damage.Region;
+        foreach (var v in sphere.Positions)
+        {
+            var p = s.Camera.WorldToScreenPoint(Vector3.Transform(v, ball.Transform.WorldMatrix));
+            var onFrame = new Vector2(Math.Clamp(p.X, 0, W), Math.Clamp(p.Y, 0, H));
+            Assert.True(Inside(region, onFrame), $"the ball's point at {p.X:0}, {p.Y:0} is drawn again");
+        }
+        // Seen from the camera, a ball's outline lies a little past its radius at its centre's depth, never 15 % past.
+        var t = s.Camera.Transform;
+        var above = s.Camera.WorldToScreenPoint(ball.Transform.Position + t.Up * radius * 1.15f);
+        if (above.Y > 0)
+            Assert.False(Inside(region, new Vector2(s.OnScreen(ball).X, above.Y)), "nothing well above the ball is drawn again");
+    }
+
+    public static TheoryData<string, float[], float[]?> Cuts => new()
+    {
+        // region (x, y, w, h) = 0, 800, 540, 160 in every case
+        { "a banner across the bottom", [0, 885, 540, 75], [0, 800, 540, 85] },
+        { "a bar across the top", [0, 780, 540, 40.5f], [0, 820, 540, 140] },
+        { "a side panel down the whole height", [400, 700, 140, 400], [0, 800, 400, 160] },
+        { "half-pixel edges cut only whole pixels", [0, 884.5f, 540, 76], [0, 800, 540, 85] },
+        { "not right across: nothing cut", [10, 885, 530, 75], [0, 800, 540, 160] },
+        { "a hole's worth in the middle: nothing cut", [0, 850, 540, 20], [0, 800, 540, 160] },
+        { "everything covered", [0, 0, 540, 960], null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cuts))]
+    public void An_opaque_rectangle_right_across_the_damage_cuts_it_and_nothing_more(string what, float[] opaque, float[]? left)
+    {
+        var region = new Raylib_cs.Rectangle(0, 800, 540, 160);
+        var o = new Raylib_cs.Rectangle(opaque[0], opaque[1], opaque[2], opaque[3]);
+
+        var cut = FrameDamage.Cut(region, [o]);
+
+        if (left is null)
+        {
+            Assert.Null(cut);
+            return;
+        }
+        Assert.NotNull(cut);
+        var g = cut.Value;
+        Assert.True(left.SequenceEqual([g.X, g.Y, g.Width, g.Height]), $"{what}: left {g.X} {g.Y} {g.Width} {g.Height}");
+    }
+
+    [Fact]
+    public void Two_bars_that_each_cover_part_leave_only_the_band_between_them()
+    {
+        var cut = FrameDamage.Cut(new Raylib_cs.Rectangle(0, 800, 540, 160),
+            [new Raylib_cs.Rectangle(0, 700, 540, 120), new Raylib_cs.Rectangle(0, 900, 540, 100)]);
+        Assert.Equal(new Raylib_cs.Rectangle(0, 820, 540, 80), cut);
+    }
 }

@@ -69,7 +69,7 @@ public sealed class DesktopApp
                       + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
 
         var phase = Stopwatch.StartNew();
-        using var renderer = new FrameRenderer { PartialRedraw = !DisplayCheck.HardwareGlLikely };
+        using var renderer = new FrameRenderer { PartialRedraw = !DisplayCheck.HardwareGlLikely && !TestHooks.WholeFrames(Environment.GetEnvironmentVariable) };
         double rendererMs = phase.Elapsed.TotalMilliseconds;
         if (!renderer.Shader.IsOurs)
             _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");

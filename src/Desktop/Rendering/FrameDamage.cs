@@ -19,6 +19,7 @@ public sealed class FrameDamage
 
     private readonly Dictionary<MeshRenderer, Entry> _last = new(1024);
     private readonly List<MeshRenderer> _gone = new(64);
+    private readonly List<LabelState> _labels = new(32);
     private readonly Dictionary<int, (Vector3 Min, Vector3 Max, float Radius)> _meshBounds = new(128);
     private long _frame;
     private int _width, _height;
@@ -47,10 +48,12 @@ public sealed class FrameDamage
             full |= state != _camera;
             _camera = state;
         }
-        // Particles and 3D labels are drawn whole: while any shows, and in the frame after the last one went.
-        bool extras = AnyParticles(world) || AnyLabels(world);
+        // Particles are drawn whole while any shows, and in the frame after the last one went; 3D labels when any
+        // changed, came or went (a bomb's symbol lying still on the field costs nothing).
+        bool extras = AnyParticles(world);
         full |= extras || _extras;
         _extras = extras;
+        full |= LabelsChanged(world);
 
         _x0 = _y0 = float.MaxValue;
         _x1 = _y1 = float.MinValue;
@@ -108,6 +111,47 @@ public sealed class FrameDamage
         return Damage.Partial;
     }
 
+    /// <summary>
+    /// Cuts from a <see cref="Damage.Partial"/> region the rows or columns that an opaque rectangle over the scene
+    /// covers right across it (a banner over the turning planet): with the UI unchanged, they would be drawn as they
+    /// are. Gives <see cref="Damage.None"/> when nothing is left.
+    /// </summary>
+    public Damage CutBy(IReadOnlyList<Rectangle> opaque)
+    {
+        if (Cut(Region, opaque) is not { } left)
+            return Damage.None;
+        Region = left;
+        return Damage.Partial;
+    }
+
+    /// <summary>What is left of <paramref name="region"/> once the opaque rectangles have cut it; null when nothing is.</summary>
+    public static Rectangle? Cut(Rectangle region, IReadOnlyList<Rectangle> opaque)
+    {
+        ArgumentNullException.ThrowIfNull(opaque);
+        float x0 = region.X, y0 = region.Y, x1 = region.X + region.Width, y1 = region.Y + region.Height;
+        for (bool cut = true; cut && x0 < x1 && y0 < y1;)
+        {
+            cut = false;
+            for (int i = 0; i < opaque.Count && x0 < x1 && y0 < y1; i++)
+            {
+                // Only whole pixels the rectangle is sure to cover.
+                var o = opaque[i];
+                float ox0 = MathF.Ceiling(o.X), oy0 = MathF.Ceiling(o.Y), ox1 = MathF.Floor(o.X + o.Width), oy1 = MathF.Floor(o.Y + o.Height);
+                if (ox0 <= x0 && ox1 >= x1)
+                {
+                    if (oy0 <= y0 && oy1 > y0) { y0 = MathF.Min(oy1, y1); cut = true; }
+                    if (oy0 < y1 && oy1 >= y1) { y1 = MathF.Max(oy0, y0); cut = true; }
+                }
+                if (oy0 <= y0 && oy1 >= y1)
+                {
+                    if (ox0 <= x0 && ox1 > x0) { x0 = MathF.Min(ox1, x1); cut = true; }
+                    if (ox0 < x1 && ox1 >= x1) { x1 = MathF.Max(ox0, x0); cut = true; }
+                }
+            }
+        }
+        return x1 <= x0 || y1 <= y0 ? null : new Rectangle(x0, y0, x1 - x0, y1 - y0);
+    }
+
     /// <summary>Whether the renderer's screen rectangle (as last compared) meets <paramref name="region"/>.</summary>
     public bool Touches(MeshRenderer renderer, Rectangle region)
     {
@@ -136,15 +180,35 @@ public sealed class FrameDamage
         return false;
     }
 
-    private static bool AnyLabels(World world)
+    private bool LabelsChanged(World world)
     {
         var labels = world.TextMeshes;
+        bool changed = false;
+        int n = 0;
         for (int i = 0; i < labels.Count; i++)
         {
-            if (labels[i].Text.Length > 0 && labels[i].Color.A > 0)
-                return true;
+            var l = labels[i];
+            if (l.Text.Length == 0 || l.Color.A <= 0)
+                continue;
+            var now = new LabelState(l, l.Text, l.Size, l.Color, l.OutlineColor, l.OutlineWidth, l.Transform.Position);
+            if (n < _labels.Count)
+            {
+                changed |= _labels[n] != now;
+                _labels[n] = now;
+            }
+            else
+            {
+                changed = true;
+                _labels.Add(now);
+            }
+            n++;
         }
-        return false;
+        if (n < _labels.Count)
+        {
+            changed = true;
+            _labels.RemoveRange(n, _labels.Count - n);
+        }
+        return changed;
     }
 
     // The screen rectangle of the mesh at this place: of its box, cut down to that of its bounding ball, which stays as
@@ -168,19 +232,48 @@ public sealed class FrameDamage
                 return false;
             }
         }
-        // The ball's cube, square to the camera, holds the ball wherever the mesh turns.
-        var t = camera.Transform;
         var centre = Vector3.Transform((min + max) * 0.5f, world);
         float r = radius * MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
-        Vector3 right = t.Right * r, up = t.Up * r, forward = t.Forward * r;
-        var ball = new Bounds2();
-        bool ballInFront = true;
-        for (int c = 0; c < 8 && ballInFront; c++)
-            ballInFront = ball.Add(camera, centre + ((c & 1) == 0 ? -right : right) + ((c & 2) == 0 ? -up : up) + ((c & 4) == 0 ? -forward : forward));
-        if (ballInFront)
+        if (BallRect(camera, centre, r, out var ball))
             box = box.Intersect(ball);
         rect = new Rectangle(picture.X + box.X0, picture.Y + box.Y0, MathF.Max(0, box.X1 - box.X0), MathF.Max(0, box.Y1 - box.Y0));
+        return true;
+    }
+
+    // The screen rectangle of a ball, from the planes through the eye that touch it: a big ball near the camera (the
+    // title's planet) covers far less than the cube around it would. False when the eye is inside the ball or a
+    // touching plane is not in front of the camera.
+    private static bool BallRect(Camera camera, Vector3 centre, float radius, out Bounds2 rect)
+    {
+        rect = new Bounds2();
+        var t = camera.Transform;
+        var eye = t.Position;
+        Vector3 forward = t.Forward, right = t.Right, up = t.Up;
+        var d = centre - eye;
+        float z = Vector3.Dot(d, forward);
+        if (!Extent(Vector3.Dot(d, right), z, radius, out float left, out float rightTan)
+            || !Extent(Vector3.Dot(d, up), z, radius, out float below, out float above))
+            return false;
+        // Corners of the rectangle of directions, taken at the ball's depth: their screen places bound its picture.
+        Vector3 Corner(float x, float y) => eye + (forward + right * x + up * y) * z;
+        return rect.Add(camera, Corner(left, below)) && rect.Add(camera, Corner(rightTan, above))
+            && rect.Add(camera, Corner(left, above)) && rect.Add(camera, Corner(rightTan, below));
+    }
+
+    // The tangents (sideways over ahead) of the two planes through the eye, along one screen axis, that touch a ball
+    // whose centre lies at (side, ahead) from the eye.
+    private static bool Extent(float side, float ahead, float radius, out float low, out float high)
+    {
+        low = high = 0;
+        float distance = MathF.Sqrt(side * side + ahead * ahead);
+        if (distance <= radius || ahead <= 0)
+            return false;
+        float mid = MathF.Atan2(side, ahead), half = MathF.Asin(radius / distance);
+        if (mid - half <= -MathF.PI / 2 + 0.01f || mid + half >= MathF.PI / 2 - 0.01f)
+            return false;
+        low = MathF.Tan(mid - half);
+        high = MathF.Tan(mid + half);
         return true;
     }
 
@@ -237,6 +330,9 @@ public sealed class FrameDamage
             MeshId == o.MeshId && Color == o.Color && Transparent == o.Transparent && Additive == o.Additive && Emission == o.Emission
             && Rim == o.Rim && World == o.World;
     }
+
+    private readonly record struct LabelState(TextMesh Label, string Text, float Size, OrbitMath.Engine.Color Color,
+        OrbitMath.Engine.Color Outline, float OutlineWidth, Vector3 Position);
 
     private readonly record struct CameraState(Vector3 Position, Quaternion Rotation, float FieldOfView, (float, float, float, float) Pixels);
 }

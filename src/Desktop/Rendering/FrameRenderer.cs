@@ -61,6 +61,8 @@ public sealed class FrameRenderer : IDisposable
             cameraFillsFrame = view.X <= 0 && view.Y <= 0 && view.Width >= frameWidth && view.Height >= frameHeight;
         }
         var damage = PartialRedraw ? Plan(world, camera, picture, frameWidth, frameHeight, time) : Damage.Full;
+        if (damage == Damage.Partial)
+            damage = _damage.CutBy(Ui.Opaque);
         if (damage == Damage.None)
             return;
         if (damage == Damage.Partial)

@@ -41,6 +41,8 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 u_groundColor;
         uniform vec3 u_viewPos;
         out vec4 finalColor;
+        // pow() is slow in software GL; y^2.5 in three cheap steps.
+        float Rim25(float y) { return y * y * sqrt(y); }
         void main()
         {
             vec3 n = normalize(fragNormal);
@@ -50,10 +52,12 @@ public sealed unsafe class LitShader : IDisposable
             float diffuse = max(dot(n, u_lightDir), 0.0);
             vec3 ambient = mix(u_groundColor, u_skyColor, n.y * 0.5 + 0.5);
             vec3 h = normalize(u_lightDir + v);
-            float highlight = pow(max(dot(n, h), 0.0), 24.0) * u_params.z;
+            float s1 = max(dot(n, h), 0.0);
+            float s2 = s1 * s1; float s4 = s2 * s2; float s8 = s4 * s4;
+            float highlight = s8 * s8 * s8 * u_params.z;
             vec3 lit = base * (ambient + u_lightColor * diffuse) + u_lightColor * highlight;
             vec3 color = mix(lit, base, clamp(u_params.x, 0.0, 1.0));
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 2.5) * u_params.y;
+            float rim = Rim25(1.0 - max(dot(n, v), 0.0)) * u_params.y;
             color += mix(base, vec3(1.0), 0.35) * rim;
             finalColor = vec4(color, clamp(u_color.a * fragColor.a + rim * 0.5 * (1.0 - u_color.a), 0.0, 1.0));
         }

@@ -37,6 +37,14 @@ public sealed class UiRenderer
     /// <summary>When set, widgets whose rectangle (with room for outlines and overflowing text) misses it are skipped.</summary>
     public Rectangle? Clip { get; set; }
 
+    private readonly List<Rectangle> _opaque = new(16);
+
+    /// <summary>
+    /// The fully opaque plain rectangles the last unclipped pass drew (render pixels): what lies under them cannot
+    /// show while the UI stays as it was.
+    /// </summary>
+    public IReadOnlyList<Rectangle> Opaque => _opaque;
+
     // Text may overflow its box and outlines and borders reach past it.
     private const float ClipSlack = 48f;
 
@@ -47,6 +55,8 @@ public sealed class UiRenderer
         _ky = area.Height / RectTransform.CanvasHeight;
         _push = 1f;
         _fade = 1f;
+        if (Clip is null)
+            _opaque.Clear();
         var canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             DrawTree(world, canvases[i].GameObject);
@@ -112,9 +122,14 @@ public sealed class UiRenderer
             switch (go.GetComponentAt(i))
             {
                 case Image image:
-                    DrawShape(box, image.Shape, image.CornerRadius * k, Colors.ToRl(image.Color, StateTint(go)),
-                              image.BorderWidth * k, Colors.ToRl(image.BorderColor, StateTint(go)));
+                {
+                    var fill = Colors.ToRl(image.Color, StateTint(go));
+                    float radius = image.CornerRadius * k;
+                    DrawShape(box, image.Shape, radius, fill, image.BorderWidth * k, Colors.ToRl(image.BorderColor, StateTint(go)));
+                    if (Clip is null && fill.A == 255 && IsPlainRectangle(image.Shape, radius))
+                        _opaque.Add(box);
                     break;
+                }
                 case Label label:
                     DrawLabel(label, box, k);
                     break;
@@ -191,6 +206,10 @@ public sealed class UiRenderer
                 break;
         }
     }
+
+    // The shapes DrawShape fills edge to edge.
+    private static bool IsPlainRectangle(ImageShape shape, float radius) =>
+        shape != ImageShape.Circle && !(shape == ImageShape.RoundedRectangle && radius >= 0.5f);
 
     private static Rectangle Inset(Rectangle r, float d) => new(r.X + d, r.Y + d, MathF.Max(0, r.Width - 2 * d), MathF.Max(0, r.Height - 2 * d));
 

@@ -20,6 +20,8 @@ public sealed class UnlitShader : IDisposable
         uniform float u_rim;
         uniform vec3 u_viewPos;
         out vec4 finalColor;
+        // pow() is slow in software GL; y^2.5 in three cheap steps.
+        float Rim25(float y) { return y * y * sqrt(y); }
         void main()
         {
             vec3 base = u_color.rgb * fragColor.rgb;
@@ -29,7 +31,7 @@ public sealed class UnlitShader : IDisposable
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
                 vec3 v = normalize(u_viewPos - fragPosition);
-                rim = pow(1.0 - max(dot(n, v), 0.0), 2.5) * u_rim;
+                rim = Rim25(1.0 - max(dot(n, v), 0.0)) * u_rim;
             }
             vec3 color = base + mix(base, vec3(1.0), 0.35) * rim;
             finalColor = vec4(color, clamp(u_color.a * fragColor.a + rim * 0.5 * (1.0 - u_color.a), 0.0, 1.0));

@@ -125,6 +125,25 @@ public sealed class Png
         return seen.Count;
     }
 
+    /// <summary>How many pixels differ from the same pixel of <paramref name="other"/> by more than <paramref name="tolerance"/> in a channel.</summary>
+    public int PixelsApartFrom(Png other, int tolerance)
+    {
+        if (other.Width != Width || other.Height != Height)
+            return Width * Height;
+        int apart = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var (r, g, b) = this[x, y];
+                var (r2, g2, b2) = other[x, y];
+                if (Math.Abs(r - r2) > tolerance || Math.Abs(g - g2) > tolerance || Math.Abs(b - b2) > tolerance)
+                    apart++;
+            }
+        }
+        return apart;
+    }
+
     /// <summary>Whether every pixel of the columns [x0, x1) is black.</summary>
     public bool ColumnsAreBlack(int x0, int x1)
     {

@@ -26,6 +26,28 @@ public sealed class SmokeTests : IDisposable
         Assert.Contains("seed 3", Log);
     }
 
+    [Theory]
+    [InlineData("title", 110)]      // the turning planet's band, less the banner over it
+    [InlineData("game over", 400)]  // the same band under the barrier's see-through layers, bombs' symbols on the field
+    public void Drawing_only_what_changed_leaves_the_same_picture_as_drawing_whole_frames(string screen, int frames)
+    {
+        string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--mute"];
+        var hooks = new Dictionary<string, string>();
+        if (screen == "game over")
+            hooks["ORBITMATH_TEST_GAME_OVER"] = "1";
+        string whole = Path.Combine(_folder, "whole.png");
+        var partial = ProgramRun.Start([.. args, "--data-dir", DataDir, "--screenshot", Shot], environment: hooks);
+        Assert.True(partial.ExitCode == 0, partial.ToString());
+        if (screen == "game over")
+            Assert.Contains("State: over", Log);
+        var full = ProgramRun.Start([.. args, "--data-dir", Path.Combine(_folder, "whole"), "--screenshot", whole],
+                                    environment: new Dictionary<string, string>(hooks) { ["ORBITMATH_TEST_WHOLE_FRAMES"] = "1" });
+        Assert.True(full.ExitCode == 0, full.ToString());
+        // Two runs of the same seed may differ in a few pixels (a star's twinkle); a stale band would be thousands.
+        int apart = Png.Read(Shot).PixelsApartFrom(Png.Read(whole), tolerance: 8);
+        Assert.True(apart < 40, $"{apart} pixels differ");
+    }
+
     [Fact]
     public void The_renderer_test_scene_draws_a_picture_not_a_blank()
     {
