@@ -1,3 +1,4 @@
+using System.Buffers;
 using OrbitMath.Engine;
 
 namespace OrbitMath.Engine.Tests;
@@ -43,6 +44,45 @@ public sealed class DataFileTests : IDisposable
         Assert.True(DataFile.TryWrite(File_, "new"u8.ToArray(), out _));
         Assert.Equal("new", File.ReadAllText(File_));
         Assert.False(File.Exists(File_ + ".tmp"));
+    }
+
+    [Fact]
+    public void A_content_write_that_throws_half_way_leaves_the_old_file_and_the_next_write_is_whole()
+    {
+        File.WriteAllText(File_, "old");
+        using var data = DataStore.Unlocked(_folder);
+        Assert.Throws<InvalidOperationException>(() => data.TryWriteContent("Thing.json", b =>
+        {
+            b.Write("half of the new"u8);
+            throw new InvalidOperationException("the writer broke");
+        }, out _));
+        Assert.Equal("old", File.ReadAllText(File_));
+        Assert.False(File.Exists(File_ + ".tmp"));
+
+        Assert.True(data.TryWriteContent("Thing.json", b => b.Write("new"u8), out string problem), problem);
+        Assert.Equal("new", File.ReadAllText(File_));
+        Assert.Equal(["Thing.json"], Directory.GetFileSystemEntries(_folder).Select(p => Path.GetFileName(p)));
+    }
+
+    [Fact]
+    public void A_content_write_that_cannot_land_says_why_and_leaves_no_temporary_file()
+    {
+        Directory.CreateDirectory(File_);
+        using var data = DataStore.Unlocked(_folder);
+        Assert.False(data.TryWriteContent("Thing.json", b => b.Write("new"u8), out string problem));
+        Assert.NotEmpty(problem);
+        Assert.True(Directory.Exists(File_));
+        Assert.False(File.Exists(File_ + ".tmp"));
+    }
+
+    [Fact]
+    public void A_content_write_makes_the_folder_again_if_it_went_away()
+    {
+        using var data = DataStore.Unlocked(_folder);
+        Assert.True(data.TryWriteContent("Thing.json", b => b.Write("first"u8), out _));
+        Directory.Delete(_folder, recursive: true);
+        Assert.True(data.TryWriteContent("Thing.json", b => b.Write("second"u8), out string problem), problem);
+        Assert.Equal("second", File.ReadAllText(File_));
     }
 
     [Theory]

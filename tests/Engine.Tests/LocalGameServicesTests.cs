@@ -216,6 +216,38 @@ public sealed class LocalGameServicesTests : IDisposable
     }
 
     [Fact]
+    public void After_a_save_that_failed_the_next_one_writes_the_newest_boards_whole()
+    {
+        var (host, services) = Start();
+        using (host)
+        {
+            services.ReportScore(120, Normal, null);
+            services.Flush();
+            string first = File.ReadAllText(FilePath);
+
+            // Something stands where the save writes first: this save fails and the file keeps the last one.
+            Directory.CreateDirectory(FilePath + ".tmp");
+            services.ReportScore(150, Normal, null);
+            services.Flush();
+            Assert.Contains(host.LogLines, l => l.Contains("could not write", StringComparison.Ordinal));
+            Assert.Equal(first, File.ReadAllText(FilePath));
+
+            Directory.Delete(FilePath + ".tmp");
+            services.ReportScore(30, Hard, null);
+            services.Flush();
+            Assert.False(services.HasUnsavedChanges);
+            Assert.False(File.Exists(FilePath + ".tmp"));
+            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            Assert.Equal(150, doc.RootElement.GetProperty("boards").GetProperty(Normal)[0].GetProperty("score").GetInt64());
+        }
+
+        var (again, restarted) = Start();
+        using var _ = again;
+        Assert.Equal("150", Scores(restarted, Normal));
+        Assert.Equal("30", Scores(restarted, Hard));
+    }
+
+    [Fact]
     public void A_score_not_yet_written_is_on_disk_once_the_host_is_disposed()
     {
         var (host, services) = Start();

@@ -8,7 +8,8 @@ public abstract class Component
     internal bool Started;
     internal bool StartQueued;
     internal int BehaviourIndex = -1;
-    private List<SequenceHandle>? _sequences;
+    // The newest running sequence's slot in the world's runner, or -1; the runner chains the others from it.
+    internal int FirstSequenceSlot = -1;
 
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -50,28 +51,20 @@ public abstract class Component
             throw new InvalidOperationException($"Cannot start a sequence on '{GameObject.Name}': the object is destroyed.");
         if (!GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a sequence on '{GameObject.Name}': the object is inactive.");
-        var handle = new SequenceHandle(this, routine);
-        (_sequences ??= new List<SequenceHandle>(4)).Add(handle);
-        World.Sequences.Start(handle);
+        var runner = World.Sequences;
+        // Chained to this component before its first step, so a routine that deactivates its own object at once is stopped with it.
+        var handle = runner.Create(this, routine);
+        runner.Start(handle);
         return handle;
     }
 
-    /// <summary>Stops a sequence; a null, finished or already stopped handle is ignored.</summary>
+    /// <summary>Stops a sequence; a null, default, finished or already stopped handle is ignored.</summary>
     public static void StopSequence(SequenceHandle? handle) => handle?.Stop();
-
-    internal void ForgetSequence(SequenceHandle handle) => _sequences?.Remove(handle);
 
     internal void StopAllSequences()
     {
-        if (_sequences is null)
-            return;
-        // Stop from the end so removal does not shift what is still to visit.
-        for (int i = _sequences.Count - 1; i >= 0; i--)
-        {
-            if (i < _sequences.Count)
-                _sequences[i].Stop();
-        }
-        _sequences.Clear();
+        if (FirstSequenceSlot >= 0)
+            World.Sequences.StopAll(this);
     }
 
     public override string ToString() => $"{GetType().Name} on '{GameObject?.Name}'";

@@ -1,82 +1,46 @@
 namespace OrbitMath.Engine;
 
-/// <summary>A running timed sequence; stopping it is final and safe to repeat.</summary>
-public sealed class SequenceHandle
+/// <summary>
+/// A timed sequence as its starter sees it; stopping it is final and safe to repeat. The default handle is no sequence.
+/// </summary>
+/// <remarks>
+/// The runner reuses its slots, so a handle names a slot and the generation the slot had when the sequence began: once
+/// that sequence ends or is stopped the slot's generation moves on, and a copy kept from before can neither see nor
+/// stop whatever runs there later.
+/// </remarks>
+public readonly struct SequenceHandle : IEquatable<SequenceHandle>
 {
-    private IEnumerator<Wait>? _routine;
+    private readonly SequenceRunner? _runner;
+    private readonly int _slot;
+    private readonly int _generation;
 
-    internal SequenceHandle(Component owner, IEnumerator<Wait> routine)
+    internal SequenceHandle(SequenceRunner runner, Component owner, int slot, int generation)
     {
+        _runner = runner;
         Owner = owner;
-        _routine = routine;
+        _slot = slot;
+        _generation = generation;
     }
 
-    public Component Owner { get; }
+    /// <summary>The component the sequence belongs to (null for the default handle).</summary>
+    public Component? Owner { get; }
 
-    public bool IsRunning => _routine is not null;
+    public bool IsRunning => _runner is not null && _runner.IsRunning(_slot, _generation);
 
-    internal Wait Current { get; private set; }
+    public void Stop() => _runner?.Stop(_slot, _generation);
 
-    internal double ResumeAt { get; private set; }
+    internal int Slot => _slot;
 
-    internal long YieldFrame { get; private set; }
+    internal int Generation => _generation;
 
-    public void Stop()
-    {
-        if (_routine is null)
-            return;
-        var r = _routine;
-        _routine = null;
-        Owner.ForgetSequence(this);
-        r.Dispose();
-    }
+    public bool Equals(SequenceHandle other) =>
+        ReferenceEquals(_runner, other._runner) && _slot == other._slot && _generation == other._generation;
 
-    /// <summary>Runs the routine up to its next wait; false once it has ended.</summary>
-    internal bool Advance(GameClock clock)
-    {
-        var r = _routine;
-        if (r is null)
-            return false;
-        bool more;
-        try
-        {
-            more = r.MoveNext();
-        }
-        catch
-        {
-            Stop();
-            throw;
-        }
-        // The routine may have stopped itself (or been stopped) while it ran.
-        if (_routine is null)
-            return false;
-        if (!more)
-        {
-            Stop();
-            return false;
-        }
-        Current = r.Current;
-        YieldFrame = clock.FrameCount;
-        ResumeAt = Current.Kind switch
-        {
-            WaitKind.Seconds => clock.Time + Current.Duration,
-            WaitKind.UnscaledSeconds => clock.UnscaledTime + Current.Duration,
-            _ => 0,
-        };
-        return true;
-    }
+    public override bool Equals(object? obj) => obj is SequenceHandle other && Equals(other);
 
-    internal bool IsDue(GameClock clock)
-    {
-        if (clock.FrameCount <= YieldFrame)
-            return false;
-        return Current.Kind switch
-        {
-            WaitKind.Frame => true,
-            WaitKind.Seconds => clock.Time + 1e-6 >= ResumeAt,
-            WaitKind.UnscaledSeconds => clock.UnscaledTime + 1e-6 >= ResumeAt,
-            WaitKind.Until => Current.Condition!(),
-            _ => true,
-        };
-    }
+    public override int GetHashCode() => HashCode.Combine(_slot, _generation);
+
+    public static bool operator ==(SequenceHandle left, SequenceHandle right) => left.Equals(right);
+
+    public static bool operator !=(SequenceHandle left, SequenceHandle right) => !left.Equals(right);
 }

@@ -14,7 +14,7 @@ public sealed partial class SpawnManager
 
     public void Ready_Auto_Spawn_Bomb() => sequence_spawn_bomb = StartSequence(Counted_Bombs(Auto_Spawn_Bomb()));
 
-    public void Stop_Auto_Spawn_Bomb() => sequence_spawn_bomb?.Stop();
+    public void Stop_Auto_Spawn_Bomb() => sequence_spawn_bomb.Stop();
 
     public IEnumerator<Wait> Auto_Spawn_Bomb()
     {

@@ -11,7 +11,7 @@ public sealed partial class SpawnManager
 
     public void Ready_Auto_Spawn_Enemy() => sequence_spawn_enemy = StartSequence(Counted_Wave(Auto_Spawn_Enemy()));
 
-    public void Stop_Auto_Spawn_Enemy() => sequence_spawn_enemy?.Stop();
+    public void Stop_Auto_Spawn_Enemy() => sequence_spawn_enemy.Stop();
 
     public IEnumerator<Wait> Auto_Spawn_Enemy()
     {

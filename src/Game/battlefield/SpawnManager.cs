@@ -29,8 +29,8 @@ public sealed partial class SpawnManager : SingleInstance<SpawnManager>
     public GameObject bullet_folder = null!;
     public GameObject bomb_folder = null!;
     public GameObject effect_folder = null!;
-    public SequenceHandle? sequence_spawn_enemy;
-    public SequenceHandle? sequence_spawn_bomb;
+    public SequenceHandle sequence_spawn_enemy;
+    public SequenceHandle sequence_spawn_bomb;
 
     public List<EnemyScript> enemy1_list = new(30);
     public List<EnemyScript> enemy2_list = new(30);

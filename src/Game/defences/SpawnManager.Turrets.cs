@@ -6,7 +6,7 @@ namespace OrbitMath.Game;
 public sealed partial class SpawnManager
 {
     // The start-ups in their first second, so the return to the title can cancel them.
-    private readonly List<SequenceHandle?> _turret_start_ups = new(6);
+    private readonly List<SequenceHandle> _turret_start_ups = new(6);
 
     public void Turret_Switch(bool flag) => mini_turrets.SetActive(flag);
 
@@ -14,7 +14,7 @@ public sealed partial class SpawnManager
     {
         int count = Math.Min(GameManager.Inst!.mini_turret_number, mini_turret_list.Count);
         while (_turret_start_ups.Count < mini_turret_list.Count)
-            _turret_start_ups.Add(null);
+            _turret_start_ups.Add(default);
         for (int i = 0; i < count; i++)
         {
             var turret = mini_turret_list[i];
@@ -38,9 +38,7 @@ public sealed partial class SpawnManager
         for (int i = 0; i < _turret_start_ups.Count; i++)
         {
             var handle = _turret_start_ups[i];
-            if (handle is null)
-                continue;
-            _turret_start_ups[i] = null;
+            _turret_start_ups[i] = default;
             if (!handle.IsRunning)
                 continue;
             handle.Stop();

@@ -20,7 +20,7 @@ public sealed partial class UiManager
     public const float Turret_Btn_Lowered_Y = -810f;
     public const string Turret_Btn_Caption = "Turret";
 
-    private SequenceHandle? _turret_button_sequence;
+    private SequenceHandle _turret_button_sequence;
 
     public void Ready_Spawn_Turret_Button(Button _this)
     {
@@ -77,12 +77,12 @@ public sealed partial class UiManager
     /// </summary>
     public void Cancel_Turret_Sequences()
     {
-        if (_turret_button_sequence is { IsRunning: true })
+        if (_turret_button_sequence.IsRunning)
         {
             _turret_button_sequence.Stop();
             Reset_Turret_Label(_spawn_turret_btn_label);
         }
-        _turret_button_sequence = null;
+        _turret_button_sequence = default;
         SpawnManager.Inst?.Cancel_Turret_Start_Ups();
     }
 }

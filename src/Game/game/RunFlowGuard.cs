@@ -10,18 +10,18 @@ namespace OrbitMath.Game;
 public sealed class RunFlowGuard
 {
     private readonly UiManager _ui;
-    private SequenceHandle? _start;
-    private SequenceHandle? _home;
-    private SequenceHandle? _retry;
+    private SequenceHandle _start;
+    private SequenceHandle _home;
+    private SequenceHandle _retry;
 
     internal RunFlowGuard(UiManager ui) => _ui = ui;
 
     /// <summary>A start button's or the practice start's wait is under way.</summary>
-    public bool Start_Pending => _start is { IsRunning: true };
+    public bool Start_Pending => _start.IsRunning;
 
-    public bool Home_Pending => _home is { IsRunning: true };
+    public bool Home_Pending => _home.IsRunning;
 
-    public bool Retry_Pending => _retry is { IsRunning: true };
+    public bool Retry_Pending => _retry.IsRunning;
 
     public bool Busy => Start_Pending || Home_Pending || Retry_Pending;
 
@@ -30,11 +30,11 @@ public sealed class RunFlowGuard
     private bool Leaving_Run => Home_Pending || Retry_Pending;
 
     // Starts that pass are recorded, so the guard sees them pending until their sequence ends.
-    internal void Started(SequenceHandle? start) => _start = start;
+    internal void Started(SequenceHandle start) => _start = start;
 
-    internal void Going_Home(SequenceHandle? home) => _home = home;
+    internal void Going_Home(SequenceHandle home) => _home = home;
 
-    internal void Retrying(SequenceHandle? retry) => _retry = retry;
+    internal void Retrying(SequenceHandle retry) => _retry = retry;
 
     /// <summary>A start button: only on a quiet title, with no title panel over it and nothing under way.</summary>
     public bool May_Start() => GameManager.state == State.ready && !Busy && !Title_Panel_Open;

@@ -180,7 +180,7 @@ public sealed partial class UiManager
         Option_Button_Switch(false);
         Barrier_Max_Hp_Text_Update(100);
         Barrier_Hp_Switch(false);
-        stop_alarm?.Stop();
+        stop_alarm.Stop();
         // Stopped between its two steps, the level-up alarm would leave the caption lit.
         stat_btn_text.OutlineWidth = 0;
         Var_Init();

@@ -103,7 +103,7 @@ public sealed class GuideScript : Component
         _level = gm.player_level;
         _bannerLeft = MathF.Max(0, _bannerLeft - dt);
         Show(View.LevelBanner, _bannerLeft > 0 && !ui.is_stats_open && !ui.is_tuto_open && !ui.is_question_opt_open);
-        Show(View.StatsPointer, ui.stop_alarm is { IsRunning: true } && !ui.is_stats_open && GameManager.state == State.game);
+        Show(View.StatsPointer, ui.stop_alarm.IsRunning && !ui.is_stats_open && GameManager.state == State.game);
     }
 
     // What the player did since the last frame, told by what changed; only moves made during play count.

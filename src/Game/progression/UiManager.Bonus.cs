@@ -6,7 +6,7 @@ namespace OrbitMath.Game;
 // The bonus target: from time to time it crosses the screen; a touch on the way pays 2 to 5 points.
 public sealed partial class UiManager
 {
-    public SequenceHandle? stop_bonus_movement;
+    public SequenceHandle stop_bonus_movement;
 
     public RectTransform bonus = null!;
 
@@ -42,7 +42,7 @@ public sealed partial class UiManager
 
     private void Bonus_End() => World.Platform.LogDebug("Bonus End");
 
-    public void Stop_Bonus_Movement() => stop_bonus_movement?.Stop();
+    public void Stop_Bonus_Movement() => stop_bonus_movement.Stop();
 
     private void Positioning_Bonus()
     {

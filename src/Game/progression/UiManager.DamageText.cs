@@ -12,15 +12,20 @@ public sealed partial class UiManager
     private int _damage_text_serial;
 
     // Each number stays its full half second: an earlier hit's sequence does not empty a later hit's number.
-    private IEnumerator<Wait> Damage_Text_Update(string damage, Vector3 pos)
+    private IEnumerator<Wait> Damage_Text_Update(int mine)
     {
-        int mine = ++_damage_text_serial;
-        damage_text.Transform.Position = pos;
-        damage_text.Text = damage;
         yield return Wait.Seconds(0.5f);
         if (mine == _damage_text_serial)
             damage_text.Text = "";
     }
 
-    public void Ready_Damage_Text_Update(string damage, Vector3 pos) => StartSequence(Damage_Text_Update(damage, pos));
+    // The number is shown here rather than in the sequence's first step (the same moment), so the sequence, started at
+    // every hit, keeps only its serial.
+    public void Ready_Damage_Text_Update(string damage, Vector3 pos)
+    {
+        int mine = ++_damage_text_serial;
+        damage_text.Transform.Position = pos;
+        damage_text.Text = damage;
+        StartSequence(Damage_Text_Update(mine));
+    }
 }

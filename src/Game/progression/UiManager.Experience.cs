@@ -7,7 +7,7 @@ namespace OrbitMath.Game;
 // fight and the next missile model.
 public sealed partial class UiManager
 {
-    public SequenceHandle? stop_alarm;
+    public SequenceHandle stop_alarm;
     public int total_experience;
     public int max_experience;
     public int total_score;
@@ -45,7 +45,7 @@ public sealed partial class UiManager
             {
                 // One alarm at a time: a level-up while it still blinks leaves it be, so the return to the title,
                 // which stops the alarm by its handle, can always stop it.
-                if (stop_alarm is not { IsRunning: true })
+                if (!stop_alarm.IsRunning)
                     stop_alarm = StartSequence(Alarm_Level_Up());
                 Status_Button_Interactable_Switch(true, -1);
             }

@@ -58,7 +58,7 @@ public sealed class BarrierTests
         using var run = GameRun.New();
         var host = run.Host;
         run.Start_Normal_Run();
-        var wave = run.Spawn.sequence_spawn_enemy!;
+        var wave = run.Spawn.sequence_spawn_enemy;
         // Enough enemies that the bomb sequence is in its long wait, with a bomb due after it; the bonus is due at 10 s.
         run.Put_Enemies(SpawnManager.Bomb_Min_Enemies);
         Barrier.Hp_Update(60);

@@ -34,7 +34,7 @@ public sealed class ProgressionTests
         host.RunSeconds(0.5f);
         Assert.Equal(0f, run.Ui.exp.Transform.LocalScale.X);
         // The first level neither blinks nor advances the phase.
-        Assert.Null(run.Ui.stop_alarm);
+        Assert.Equal(default, run.Ui.stop_alarm);
         Assert.Equal(0, run.Gm.phase);
         Assert.Equal(Battle_State.enemy, GameManager.battle_state);
     }
@@ -68,14 +68,13 @@ public sealed class ProgressionTests
         run.Ui.Exp_Update(run.Ui.max_experience);
         run.Ui.Exp_Update(run.Ui.max_experience);
         var alarm = run.Ui.stop_alarm;
-        Assert.NotNull(alarm);
-        Assert.True(alarm!.IsRunning);
+        Assert.True(alarm.IsRunning);
         int menu = run.Clip_Family_Count("menu");
         host.RunSeconds(1f);
         Assert.InRange(run.Clip_Family_Count("menu") - menu, 3, 5);
 
         run.Ui.Exp_Update(run.Ui.max_experience);
-        Assert.Same(alarm, run.Ui.stop_alarm);
+        Assert.Equal(alarm, run.Ui.stop_alarm);
 
         run.Ui.is_stats_open = true;
         host.RunSeconds(0.6f);

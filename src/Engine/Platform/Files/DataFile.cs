@@ -82,8 +82,43 @@ public static class DataFile
     }
 
     /// <summary>Writes whole bytes the same way as <see cref="TryWrite(string, Action{Stream}, out string)"/>.</summary>
-    public static bool TryWrite(string path, ReadOnlyMemory<byte> bytes, out string problem) =>
-        TryWrite(path, s => s.Write(bytes.Span), out problem);
+    public static bool TryWrite(string path, ReadOnlyMemory<byte> bytes, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        return TryWrite(path, path + ".tmp", Path.GetDirectoryName(path), bytes.Span, out problem);
+    }
+
+    /// <summary>
+    /// The same write of whole bytes with its paths made beforehand, through a bare file handle: a write made during a
+    /// run (the leaderboards, a second after each change of score) leaves no garbage but the handle.
+    /// </summary>
+    internal static bool TryWrite(string path, string temp, string? folder, ReadOnlySpan<byte> bytes, out string problem)
+    {
+        try
+        {
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+                Directory.CreateDirectory(folder);
+            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, bytes, fileOffset: 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            File.Move(temp, path, overwrite: true);
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = Describe(e);
+            TryDelete(temp);
+            return false;
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
 
     /// <summary>
     /// Moves a damaged file (or folder) aside as "FILE.damaged-N", N one past the highest kept, and removes all but the

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace OrbitMath.Engine;
 
 /// <summary>
@@ -11,6 +13,9 @@ public sealed class DataStore : IDisposable
     private readonly object _gate = new();
     private readonly List<Action> _atEnd = new();
     private readonly List<string> _notices = new();
+    // Reused by every content write (under the gate), with each file's paths made once.
+    private readonly ArrayBufferWriter<byte> _content = new(4096);
+    private readonly Dictionary<string, (string Path, string Temp, string? Folder)> _paths = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private FileStream? _lock;
     private bool _closed;
@@ -114,6 +119,39 @@ public sealed class DataStore : IDisposable
                 return false;
             }
             return DataFile.TryWrite(PathOf(fileName), write, out problem);
+        }
+    }
+
+    /// <summary>
+    /// The same atomic write, of content that <paramref name="write"/> puts into a buffer the folder reuses: with a
+    /// delegate made once, a write allocates nothing but the file handle. What <paramref name="write"/> throws reaches
+    /// the caller and leaves the file as it was.
+    /// </summary>
+    public bool TryWriteContent(string fileName, Action<IBufferWriter<byte>> write, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        ArgumentNullException.ThrowIfNull(write);
+        if (ReadOnlyReason is { } reason)
+        {
+            problem = reason;
+            return false;
+        }
+        lock (_gate)
+        {
+            if (_closed)
+            {
+                problem = "the game has ended";
+                return false;
+            }
+            if (!_paths.TryGetValue(fileName, out var paths))
+            {
+                string path = PathOf(fileName);
+                paths = (path, path + ".tmp", System.IO.Path.GetDirectoryName(path));
+                _paths[fileName] = paths;
+            }
+            _content.ResetWrittenCount();
+            write(_content);
+            return DataFile.TryWrite(paths.Path, paths.Temp, paths.Folder, _content.WrittenSpan, out problem);
         }
     }
 

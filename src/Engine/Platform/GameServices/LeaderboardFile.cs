@@ -59,10 +59,11 @@ internal static class LeaderboardFile
         return true;
     }
 
-    /// <summary>The file's JSON, written onto <paramref name="stream"/>.</summary>
-    public static void Write(Stream stream, Dictionary<string, List<LeaderboardEntry>> boards, List<string> order)
+    public static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    /// <summary>The file's JSON, written whole onto <paramref name="json"/> (which the caller flushes).</summary>
+    public static void Write(Utf8JsonWriter json, Dictionary<string, List<LeaderboardEntry>> boards, List<string> order)
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         // Dates are formatted in place: the file is written during a run, where every string is garbage.
         Span<char> date = stackalloc char[48];
         json.WriteStartObject();

@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Text.Json;
+
 namespace OrbitMath.Engine;
 
 /// <summary>
@@ -15,6 +18,9 @@ public sealed class LocalGameServices
     private readonly Dictionary<string, List<LeaderboardEntry>> _boards = new(StringComparer.Ordinal);
     private readonly Dictionary<string, LeaderboardEntry> _runEntries = new(StringComparer.Ordinal);
     private readonly List<string> _order = new();
+    // Made once and reset for each save: a save during a run makes no writer, buffer or delegate.
+    private readonly Action<IBufferWriter<byte>> _writeBoards;
+    private Utf8JsonWriter? _json;
     private bool _dirty;
     private bool _canSave = true;
     private bool _warnedWrite;
@@ -25,6 +31,7 @@ public sealed class LocalGameServices
         _world = world ?? throw new ArgumentNullException(nameof(world));
         ArgumentNullException.ThrowIfNull(leaderboardIds);
         Options = options ?? new LocalGameServicesOptions();
+        _writeBoards = WriteBoards;
         ArgumentOutOfRangeException.ThrowIfLessThan(Options.MaxEntries, 1);
         LeaderboardIds = [.. leaderboardIds];
         foreach (var id in LeaderboardIds)
@@ -165,7 +172,7 @@ public sealed class LocalGameServices
             _dirty = false;
             return;
         }
-        if (data.TryWrite(Options.FileName, s => LeaderboardFile.Write(s, _boards, _order), out string problem))
+        if (data.TryWriteContent(Options.FileName, _writeBoards, out string problem))
         {
             _dirty = false;
             _warnedWrite = false;
@@ -179,6 +186,17 @@ public sealed class LocalGameServices
             data.Notify($"Scores cannot be saved: {problem}.");
         }
         _warnedWrite = true;
+    }
+
+    private void WriteBoards(IBufferWriter<byte> buffer)
+    {
+        // A reset also drops whatever a save that failed half way left in the writer.
+        if (_json is null)
+            _json = new Utf8JsonWriter(buffer, LeaderboardFile.WriterOptions);
+        else
+            _json.Reset(buffer);
+        LeaderboardFile.Write(_json, _boards, _order);
+        _json.Flush();
     }
 
     internal void Tick(float realDeltaTime)
