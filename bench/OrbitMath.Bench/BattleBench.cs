@@ -171,7 +171,12 @@ internal static class BattleBench
         return best?.Transform.Position;
     }
 
-    // Times every frame; frames where the driver made something happen are left out of the allocation figure.
+    // A steady frame that allocates this much at once is a one-off table growing, not the frame's garbage: the
+    // runtime's cast cache doubles from 512 to 1,024 entries (exactly 24,624 B) at a moment its hashing decides.
+    private const long OneOff = 16 * 1024;
+
+    // Times every frame; frames where the driver made something happen are left out of the allocation figure, and so
+    // are one-offs, which are told apart.
     private static BenchResult Measure(HeadlessHost host, int frames, string name, Func<int, bool> drive)
     {
         BenchMode.WarmUp(120, f =>
@@ -182,6 +187,7 @@ internal static class BattleBench
         var times = new double[frames];
         long allocated = 0;
         int steady = 0;
+        var oneOffs = new List<long>();
         var sw = new Stopwatch();
         for (int f = 0; f < frames; f++)
         {
@@ -191,7 +197,11 @@ internal static class BattleBench
             host.Step(1f / 60f);
             sw.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
-            if (!eventful)
+            if (!eventful && after - before >= OneOff)
+            {
+                oneOffs.Add(after - before);
+            }
+            else if (!eventful)
             {
                 allocated += after - before;
                 steady++;
@@ -199,6 +209,8 @@ internal static class BattleBench
             times[f] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
-        return new BenchResult(name, times[frames / 2], times[(int)(frames * 0.99)], steady == 0 ? 0 : allocated / (double)steady);
+        string? note = oneOffs.Count == 0 ? null
+            : $"left out of bytes/frame: {oneOffs.Count} one-off frame(s) of {string.Join(", ", oneOffs)} B";
+        return new BenchResult(name, times[frames / 2], times[(int)(frames * 0.99)], steady == 0 ? 0 : allocated / (double)steady) { Note = note };
     }
 }

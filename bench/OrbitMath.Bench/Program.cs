@@ -26,6 +26,11 @@ public static class Program
         Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
         foreach (var r in results)
             Console.WriteLine($"{r.Scenario,-52} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
+        foreach (var r in results)
+        {
+            if (r.Note is not null)
+                Console.WriteLine($"{r.Scenario}: {r.Note}");
+        }
         return 0;
     }
 }
