@@ -43,7 +43,7 @@ public sealed class DataFaultTests : IDisposable
         { Saves, "Base64 of an array" }, { Saves, "Base64 of deep nesting" }, { Saves, "a folder" }, { Saves, "over 1 MB" },
         { Boards, "empty" }, { Boards, "bytes that are not UTF-8 in a date" }, { Boards, "boards as a list" }, { Boards, "a score as text" },
         { Boards, "a score past 64 bits" }, { Boards, "a score of 1e400" }, { Boards, "deep nesting" }, { Boards, "a folder" },
-        { Boards, "over 16 MB" },
+        { Boards, "over 16 MB" }, { Boards, "a board named with half a surrogate pair" },
     };
 
     private void Plant(string file, string fault)
@@ -63,6 +63,8 @@ public sealed class DataFaultTests : IDisposable
             "a score past 64 bits" => Encoding.UTF8.GetBytes(Board("{\"score\":99999999999999999999999,\"date\":\"2030-01-01T00:00:00Z\"}")),
             "a score of 1e400" => Encoding.UTF8.GetBytes(Board("{\"score\":1e400,\"date\":\"2030-01-01T00:00:00Z\"}")),
             "deep nesting" => Encoding.UTF8.GetBytes("{\"format\":1,\"boards\":{\"x\":" + Deep(500) + "}}"),
+            "a board named with half a surrogate pair" => Encoding.UTF8.GetBytes(
+                "{\"format\":1,\"boards\":{\"\\ud800x\":[{\"score\":5,\"date\":\"2030-01-01T00:00:00Z\"}]}}"),
             _ => null,
         };
         if (content is not null)
