@@ -50,35 +50,19 @@ public static class DataFile
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(write);
-        string temp = path + ".tmp";
+        // The content is made in memory first, so a writer that fails leaves no litter; a fault of the writer itself
+        // (not of the system) is the caller's to see.
+        using var content = new MemoryStream();
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            // Unbuffered: writers hand over whole blocks (the JSON writer keeps its own buffer), and a 4 KB buffer per
-            // write is garbage made in the middle of a run, where the leaderboards are saved as the score grows.
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            problem = "";
-            return true;
+            write(content);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             problem = Describe(e);
-            TryDelete(temp);
             return false;
         }
-        catch
-        {
-            // A fault of the writer itself is the caller's to see, but it leaves no litter either.
-            TryDelete(temp);
-            throw;
-        }
+        return TryWrite(path, path + ".tmp", Path.GetDirectoryName(path), content.GetBuffer().AsSpan(0, (int)content.Length), out problem);
     }
 
     /// <summary>Writes whole bytes the same way as <see cref="TryWrite(string, Action{Stream}, out string)"/>.</summary>
