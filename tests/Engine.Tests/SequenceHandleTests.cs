@@ -5,15 +5,7 @@ namespace OrbitMath.Engine.Tests;
 /// <summary>Handles stay tied to the one sequence they started, though the runner reuses its slots.</summary>
 public class SequenceHandleTests
 {
-    private sealed class Host : Component { }
-
-    private static (HeadlessHost Host, Component Owner) Make()
-    {
-        Component? owner = null;
-        var host = TestScene.Create(w => owner = w.CreateObject("owner").AddComponent<Host>());
-        host.Step();
-        return (host, owner!);
-    }
+    private static (HeadlessHost Host, Component Owner) Make() => SequenceTests.Make();
 
     // Logs its name once a frame, for as many frames as asked.
     private static IEnumerator<Wait> Ticks(List<string> log, string name, int frames)
@@ -243,8 +235,8 @@ public class SequenceHandleTests
         using var host = TestScene.Create(w =>
         {
             holder = w.CreateObject("holder");
-            owner = holder.AddComponent<Host>();
-            other = w.CreateObject("other").AddComponent<Host>();
+            owner = holder.AddComponent<SequenceTests.Host>();
+            other = w.CreateObject("other").AddComponent<SequenceTests.Host>();
         });
         host.Step();
         var log = new List<string>();

@@ -4,9 +4,10 @@ namespace OrbitMath.Engine.Tests;
 
 public class SequenceTests
 {
-    private sealed class Host : Component { }
+    internal sealed class Host : Component { }
 
-    private static (HeadlessHost Host, Component Owner) Make()
+    /// <summary>A scene with one component to own sequences, past its first frame.</summary>
+    internal static (HeadlessHost Host, Component Owner) Make()
     {
         Component? owner = null;
         var host = TestScene.Create(w => owner = w.CreateObject("owner").AddComponent<Host>());

@@ -105,21 +105,15 @@ public sealed class DataStore : IDisposable
     /// <summary>The atomic write of one file (see <see cref="DataFile.TryWrite(string, Action{Stream}, out string)"/>), refused when read-only.</summary>
     public bool TryWrite(string fileName, Action<Stream> write, out string problem)
     {
-        if (ReadOnlyReason is { } reason)
-        {
-            problem = reason;
-            return false;
-        }
         lock (_gate)
-        {
-            // Once let go, the folder may already be another copy's.
-            if (_closed)
-            {
-                problem = "the game has ended";
-                return false;
-            }
-            return DataFile.TryWrite(PathOf(fileName), write, out problem);
-        }
+            return !Refused(out problem) && DataFile.TryWrite(PathOf(fileName), write, out problem);
+    }
+
+    // Call under the gate. Once let go, the folder may already be another copy's.
+    private bool Refused(out string problem)
+    {
+        problem = ReadOnlyReason ?? (_closed ? "the game has ended" : "");
+        return !CanWrite || _closed;
     }
 
     /// <summary>
@@ -131,18 +125,10 @@ public sealed class DataStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(fileName);
         ArgumentNullException.ThrowIfNull(write);
-        if (ReadOnlyReason is { } reason)
-        {
-            problem = reason;
-            return false;
-        }
         lock (_gate)
         {
-            if (_closed)
-            {
-                problem = "the game has ended";
+            if (Refused(out problem))
                 return false;
-            }
             if (!_paths.TryGetValue(fileName, out var paths))
             {
                 string path = PathOf(fileName);
