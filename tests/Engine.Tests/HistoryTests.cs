@@ -25,23 +25,7 @@ public sealed class HistoryTests : IDisposable
         history.UpdateSession(run, 120, 2, 3, Start.AddMinutes(5));
     }
 
-    private List<string> Rows(string sql)
-    {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db, Pooling = false }.ToString());
-        db.Open();
-        using var q = db.CreateCommand();
-        q.CommandText = sql;
-        using var r = q.ExecuteReader();
-        var rows = new List<string>();
-        while (r.Read())
-        {
-            var fields = new string[r.FieldCount];
-            for (int i = 0; i < r.FieldCount; i++)
-                fields[i] = r.IsDBNull(i) ? "NULL" : Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)!;
-            rows.Add(string.Join("|", fields));
-        }
-        return rows;
-    }
+    private List<string> Rows(string sql) => OrbitMath.Tests.SqliteRows.Of(Db, sql);
 
     [Fact]
     public void Runs_and_answers_land_in_the_tables_that_outside_tools_read()

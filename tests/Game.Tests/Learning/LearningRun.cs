@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using OrbitMath.Engine;
 
 namespace OrbitMath.Game.Tests;
@@ -90,23 +89,7 @@ internal sealed class LearningRun : IDisposable
     }
 
     /// <summary>Rows of a query on the record's file, fields joined by "|" (NULL for none).</summary>
-    public List<string> Rows(string sql)
-    {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db, Pooling = false }.ToString());
-        db.Open();
-        using var q = db.CreateCommand();
-        q.CommandText = sql;
-        using var r = q.ExecuteReader();
-        var rows = new List<string>();
-        while (r.Read())
-        {
-            var fields = new string[r.FieldCount];
-            for (int i = 0; i < r.FieldCount; i++)
-                fields[i] = r.IsDBNull(i) ? "NULL" : Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture)!;
-            rows.Add(string.Join("|", fields));
-        }
-        return rows;
-    }
+    public List<string> Rows(string sql) => OrbitMath.Tests.SqliteRows.Of(Db, sql);
 
     public void Dispose()
     {
