@@ -20,6 +20,9 @@ internal static partial class Win32Native
     public const uint FILE_SHARE_READ = 1;
     public const uint FILE_SHARE_WRITE = 2;
     public const uint OPEN_EXISTING = 3;
+    public const uint FILE_TYPE_DISK = 1;
+    public const uint FILE_TYPE_CHAR = 2;
+    public const uint FILE_TYPE_PIPE = 3;
 
     [StructLayout(LayoutKind.Sequential)]
     public struct RECT
@@ -56,6 +59,13 @@ internal static partial class Win32Native
     [LibraryImport(Kernel32)]
     [return: MarshalAs(UnmanagedType.Bool)]
     public static partial bool SetStdHandle(int which, nint handle);
+
+    [LibraryImport(Kernel32)]
+    public static partial uint GetFileType(nint handle);
+
+    [LibraryImport(Kernel32)]
+    [return: MarshalAs(UnmanagedType.Bool)]
+    public static partial bool GetConsoleMode(nint handle, out uint mode);
 
     [LibraryImport(Kernel32, EntryPoint = "CreateFileW", StringMarshalling = StringMarshalling.Utf16)]
     public static partial nint CreateFile(string name, uint access, uint share, nint security, uint disposition, uint flags, nint template);
