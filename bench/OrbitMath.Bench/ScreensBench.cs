@@ -28,8 +28,8 @@ internal static class ScreensBench
             using var renderer = new FrameRenderer();
             using var audio = RaylibAudioOutput.Open(mute: true, _ => { });
             var picture = new Picture(0, 0, GetRenderWidth(), GetRenderHeight());
-            SceneSettings.AdsEnabled = false;
             var host = new GameHost(platform, audio, new Rng(7), picture.Width, picture.Height);
+            host.World.AdsEnabled = false;
             host.Build(OrbitMathGame.Build);
             renderer.Scene.Prewarm(host.World);
             var ui = UiManager.Inst!;
