@@ -36,7 +36,7 @@ internal sealed unsafe class X11RawButtons : IDisposable
         if (!OperatingSystem.IsLinux())
         {
             // macOS: raylib's window reports only the button's state, and there is no source of our own there yet.
-            why = OperatingSystem.IsMacOS() ? "macOS: raylib gives only the button's state" : "no raw button source on this system";
+            why = OperatingSystem.IsMacOS() ? "macOS: no source of single presses there yet" : "no raw button source on this system";
             return null;
         }
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
