@@ -6,8 +6,13 @@ public static class Program
     {
         args = BenchMode.Parse(args);
         // "desktop": frame cost in a real window under the current display (see DesktopBench).
+        if (args.Length > 1 && args[0] == "desktop" && args[1] == "idle")
+            return DesktopIdleBench.Run();
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
+        // "bare-window": a bare raylib window for the idle bench to compare with.
+        if (args.Length > 0 && args[0] == "bare-window")
+            return BareWindow.Run(args[1..]);
         // "screens DIR [WxH]": a picture of every screen as a player reaches it (see ScreensTool), then the learner's
         // screens over a seeded record (see ScreensBench).
         if (args.Length > 0 && args[0] == "screens")

@@ -115,7 +115,7 @@ public sealed class DesktopApp
             focus.Poll(host.Input, started.Elapsed.TotalSeconds);
             host.Frame(dt);
             states.Note();
-            hooks?.AfterFrame();
+            hooks?.AfterFrame(host.Input);
             audio.Update();
 
             BeginDrawing();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using OrbitMath.Engine;
 using OrbitMath.Game;
 
 namespace OrbitMath.Desktop;
@@ -10,7 +11,8 @@ namespace OrbitMath.Desktop;
 /// close button does) or =fail (an error reaches the top of the program) follows the score a frame later. Each says in
 /// the log when it starts, with the process id. ORBITMATH_TEST_WHOLE_FRAMES=1 draws every frame whole, to compare with
 /// drawing only what changed. ORBITMATH_TEST_GAME_OVER=1 starts a normal run from the title and lets the barrier fall
-/// a second into it, for the bench to measure the game-over screen.
+/// a second into it, for the bench to measure the game-over screen; ORBITMATH_TEST_PAUSED=1 starts a run and presses
+/// Escape a second into it (the quit panel); ORBITMATH_TEST_OPTIONS=1 opens the practice options on the title.
 /// </summary>
 public sealed class TestHooks
 {
@@ -22,16 +24,21 @@ public sealed class TestHooks
     private int _next = 1;
     private GameOverSteps _gameOver;
     private int _playedFrames;
+    private readonly Toward _toward;
 
     private enum GameOverSteps { Off, Start, Playing, Done }
 
-    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then, bool gameOver)
+    /// <summary>The idle screen a bench run is taken to.</summary>
+    private enum Toward { GameOver, Paused, Options }
+
+    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then, Toward? toward)
     {
         _platform = platform;
         _score = score;
         _writes = writes;
         _then = then;
-        _gameOver = gameOver ? GameOverSteps.Start : GameOverSteps.Off;
+        _gameOver = toward is null ? GameOverSteps.Off : GameOverSteps.Start;
+        _toward = toward ?? Toward.GameOver;
     }
 
     public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
@@ -41,15 +48,19 @@ public sealed class TestHooks
         long? score = long.TryParse(environment("ORBITMATH_TEST_SCORE"), NumberStyles.None, CultureInfo.InvariantCulture, out long s) ? s : null;
         bool writes = environment("ORBITMATH_TEST_WRITES") == "1";
         string? then = environment("ORBITMATH_TEST_THEN");
-        bool gameOver = environment("ORBITMATH_TEST_GAME_OVER") == "1";
-        return score is null && !writes && !gameOver ? null : new TestHooks(platform, score, writes, then, gameOver);
+        Toward? toward = environment("ORBITMATH_TEST_GAME_OVER") == "1" ? Toward.GameOver
+            : environment("ORBITMATH_TEST_PAUSED") == "1" ? Toward.Paused
+            : environment("ORBITMATH_TEST_OPTIONS") == "1" ? Toward.Options
+            : null;
+        return score is null && !writes && toward is null ? null : new TestHooks(platform, score, writes, then, toward);
     }
 
-    public void AfterFrame()
+    /// <summary>After each frame; <paramref name="input"/> is the next frame's input (a press made here counts in it).</summary>
+    public void AfterFrame(InputState input)
     {
         if (_gameOver != GameOverSteps.Off)
         {
-            Toward_Game_Over();
+            Toward_Game_Over(input);
             return;
         }
         if (GameManager.state != State.ready || GpgsManager.Inst?.Client is not { } client)
@@ -80,16 +91,25 @@ public sealed class TestHooks
         }
     }
 
-    private void Toward_Game_Over()
+    private void Toward_Game_Over(InputState input)
     {
         switch (_gameOver)
         {
+            case GameOverSteps.Start when _toward == Toward.Options && GameManager.state == State.ready && UiManager.Inst is { } ui:
+                ui.Button_Question_Opt_Switch();
+                _platform.Log($"Test hook: the practice options opened, process {Environment.ProcessId}.");
+                _gameOver = GameOverSteps.Done;
+                break;
             case GameOverSteps.Start when GameManager.state == State.ready && UiManager.Inst is { } ui:
                 ui.Ready_Game_Start(1);
                 _platform.Log($"Test hook: a run started toward game over, process {Environment.ProcessId}.");
                 _gameOver = GameOverSteps.Playing;
                 break;
-            case GameOverSteps.Playing when GameManager.state == State.game && ++_playedFrames == 60 && BarrierScript.Inst is { } barrier:
+            case GameOverSteps.Playing when _toward == Toward.Paused && GameManager.state == State.game && ++_playedFrames == 60:
+                input.BackPressed = true;
+                _gameOver = GameOverSteps.Done;
+                break;
+            case GameOverSteps.Playing when _toward == Toward.GameOver && GameManager.state == State.game && ++_playedFrames == 60 && BarrierScript.Inst is { } barrier:
                 barrier.Hp_Update(1_000_000);
                 _gameOver = GameOverSteps.Done;
                 break;
