@@ -96,7 +96,12 @@ public sealed class DesktopApp
         var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
         var limiter = new FrameLimiter();
-        long frames = 0;
+        var presenting = new IdlePresenting();
+        // raylib measures frame time in EndDrawing, which a frame that is not shown skips: the loop measures its own.
+        var frameClock = Stopwatch.StartNew();
+        double lastFrameAt = 0;
+        var lastPointer = host.Input.PointerPosition;
+        long frames = 0, shown = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
             var now = CurrentPicture();
@@ -107,22 +112,38 @@ public sealed class DesktopApp
             }
             picture = now;
 
-            _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
-            float dt = GetFrameTime();
+            var windowKeys = RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint());
+            _window.Handle(windowKeys, audio);
+            double frameAt = frameClock.Elapsed.TotalSeconds;
+            float dt = (float)(frameAt - lastFrameAt);
+            lastFrameAt = frameAt;
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
                 pacing.Add(dt);
             focus.Poll(host.Input, started.Elapsed.TotalSeconds);
+            bool input = AnyInput(host.Input, windowKeys, lastPointer);
+            lastPointer = host.Input.PointerPosition;
             host.Frame(dt);
             states.Note();
             hooks?.AfterFrame(host.Input);
             audio.Update();
 
-            BeginDrawing();
-            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), started.Elapsed.TotalSeconds);
-
             frames++;
             bool last = _options.Frames is { } n && frames >= n;
+            bool idle = !_options.Demo && (GameManager.state != State.game || host.Clock.TimeScale == 0);
+            renderer.TrackChanges = idle;
+            double time = started.Elapsed.TotalSeconds;
+            var change = idle && !input && !presenting.Awake ? renderer.Changes(host.World, GetRenderWidth(), GetRenderHeight(), time) : SceneChange.More;
+            if (!presenting.Present(input || last, idle, change))
+            {
+                PollInputEvents();
+                limiter.Wait(host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60);
+                continue;
+            }
+
+            BeginDrawing();
+            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), time);
+            shown++;
             if (last && _options.Screenshot is { } file && !SaveScreenshot(file))
             {
                 EndDrawing();
@@ -135,7 +156,7 @@ public sealed class DesktopApp
                 _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
                               + $"(fonts and shader {rendererMs:0} ms, build {buildMs:0} ms).");
             }
-            if (frames == 2 && renderer.PartialRedraw)
+            if (shown == 2 && frames == 2 && renderer.PartialRedraw)
                 _platform.LogQuiet(renderer.BackBufferKept ? "Frames draw only what changed." : "Frames draw whole: the back buffer is not kept.");
             if (last)
                 break;
@@ -148,10 +169,16 @@ public sealed class DesktopApp
             _platform.Log($"Frame intervals: average {avg:0.0} ms, 99th percentile {p99:0.0} ms, worst {worst:0.0} ms over {pacing.Count} frames.");
         }
         _platform.Log(audio.IsReady
-            ? $"Closing after {frames} frames; {audio.UploadedClips} sound clips were played."
-            : $"Closing after {frames} frames.");
+            ? $"Closing after {frames} frames ({shown} shown); {audio.UploadedClips} sound clips were played."
+            : $"Closing after {frames} frames ({shown} shown).");
         return 0;
     }
+
+    /// <summary>Whether the player did anything this frame: a press, a key, typing, a move of the pointer, a focus change.</summary>
+    public static bool AnyInput(InputState input, WindowKey windowKeys, Vector2 lastPointer) =>
+        windowKeys != WindowKey.None || input.Queue.Count > 0 || input.PointerHeld || input.PointerPressed || input.PointerReleased
+        || input.BackPressed || input.EnterPressed || input.BackspaceCount > 0 || input.TypedCharacters.Count > 0 || input.FocusLost
+        || input.PointerPosition != lastPointer;
 
     /// <summary>
     /// Resizable and DPI-aware; 4× multisampling where GL is likely in hardware (a software renderer pays for every

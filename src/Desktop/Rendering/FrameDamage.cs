@@ -112,6 +112,40 @@ public sealed class FrameDamage
     }
 
     /// <summary>
+    /// What changed since the last compared frame, leaving that frame as the one compared against (a frame that is not
+    /// drawn must not be taken as on screen).
+    /// </summary>
+    public SceneChange Peek(World world, Camera? camera, int frameWidth, int frameHeight, double time)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (_frame == 0 || frameWidth != _width || frameHeight != _height || camera is null || UiSignature.Of(world, time) != _ui)
+            return SceneChange.More;
+        if (new CameraState(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.PixelRect) != _camera)
+            return SceneChange.More;
+        if (_extras || AnyParticles(world) || LabelsDiffer(world))
+            return SceneChange.More;
+        var change = SceneChange.Nothing;
+        int known = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || r.Material is not { } mat)
+                continue;
+            bool had = _last.TryGetValue(r, out var before);
+            if (had)
+                known++;
+            if (had && before.SameLook(new Entry(mesh.Id, mat.Color, mat.Transparent, mat.Additive, mat.Emission, mat.Rim, r.Transform.WorldMatrix, default, 0)))
+                continue;
+            if (mat.Backdrop)
+                return SceneChange.More;
+            change = SceneChange.MeshesOnly;
+        }
+        // A renderer that went (or lost its mesh) leaves its old picture behind.
+        return known < _last.Count ? SceneChange.MeshesOnly : change;
+    }
+
+    /// <summary>
     /// Cuts from a <see cref="Damage.Partial"/> region the rows or columns that an opaque rectangle over the scene
     /// covers right across it (a banner over the turning planet): with the UI unchanged, they would be drawn as they
     /// are. Gives <see cref="Damage.None"/> when nothing is left.
@@ -209,6 +243,23 @@ public sealed class FrameDamage
             _labels.RemoveRange(n, _labels.Count - n);
         }
         return changed;
+    }
+
+    // The same comparison as LabelsChanged, without taking this frame's labels as the last ones.
+    private bool LabelsDiffer(World world)
+    {
+        var labels = world.TextMeshes;
+        int n = 0;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (l.Text.Length == 0 || l.Color.A <= 0)
+                continue;
+            if (n >= _labels.Count || _labels[n] != new LabelState(l, l.Text, l.Size, l.Color, l.OutlineColor, l.OutlineWidth, l.Transform.Position))
+                return true;
+            n++;
+        }
+        return n != _labels.Count;
     }
 
     // The screen rectangle of the mesh at this place: of its box, cut down to that of its bounding ball, which stays as
