@@ -71,22 +71,27 @@ public static partial class FileSystemNative
         }
     }
 
-    /// <summary>Syncs a folder's entries to disk, so a rename in it survives a power cut; does nothing where it cannot.</summary>
-    public static void SyncFolder(string? folder)
+    /// <summary>
+    /// Syncs a folder's entries to disk, so a rename in it survives a power cut; false where it could not (not Linux,
+    /// no such folder, a file system that does not sync folders).
+    /// </summary>
+    public static bool SyncFolder(string? folder)
     {
         if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(folder))
-            return;
+            return false;
         try
         {
             int fd = open(folder, 0, 0);
             if (fd < 0)
-                return;
-            fsync(fd);
+                return false;
+            bool synced = fsync(fd) == 0;
             close(fd);
+            return synced;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Nothing to sync with; the file itself was synced.
+            return false;
         }
     }
 
