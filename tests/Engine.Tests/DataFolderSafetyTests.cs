@@ -113,6 +113,8 @@ public sealed class DataFolderSafetyTests : IDisposable
             File.SetUnixFileMode(path, (UnixFileMode)Convert.ToInt32("755", 8));
             if (folder == "a folder an earlier release made")
                 File.WriteAllText(Path.Combine(path, DataStore.LockFileName), "");
+            File.WriteAllText(Path.Combine(path, "History.db"), "");
+            File.SetUnixFileMode(Path.Combine(path, "History.db"), (UnixFileMode)Convert.ToInt32("644", 8));
         }
 
         using (var store = DataStore.Open(path))
@@ -124,6 +126,8 @@ public sealed class DataFolderSafetyTests : IDisposable
         Assert.Equal("600", Octal(File.GetUnixFileMode(Path.Combine(path, "Thing.json"))));
         if (folder == "a new folder")
             Assert.Equal("600", Octal(File.GetUnixFileMode(Path.Combine(path, DataStore.LockFileName))));
+        else
+            Assert.Equal(mode == "700" ? "600" : "644", Octal(File.GetUnixFileMode(Path.Combine(path, "History.db"))));
     }
 
     private static string Octal(UnixFileMode mode) => Convert.ToString((int)mode, 8);

@@ -122,7 +122,7 @@ public sealed class LocalGameServicesTests : IDisposable
             Assert.False(File.Exists(FilePath));
             host.RunSeconds(0.6f);
             Assert.True(File.Exists(FilePath));
-            Assert.False(File.Exists(FilePath + ".tmp"));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
             Assert.False(services.HasUnsavedChanges);
         }
 
@@ -260,7 +260,7 @@ public sealed class LocalGameServicesTests : IDisposable
             Assert.False(File.Exists(FilePath));
         }
         Assert.Contains("77", File.ReadAllText(FilePath));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
     }
 
     [Fact]

@@ -12,9 +12,6 @@ public static class HistoryExport
     /// <summary>Exit code of a target refused before anything was read or written.</summary>
     public const int Refused = 2;
 
-    public static int Run(string dataFolder, string csvPath, TextWriter stderr) =>
-        Run(dataFolder, csvPath, force: false, Console.OpenStandardOutput, stderr);
-
     /// <param name="standardOutput">Opens standard output, for the target "-".</param>
     public static int Run(string dataFolder, string csvPath, bool force, Func<Stream> standardOutput, TextWriter stderr)
     {
@@ -42,7 +39,8 @@ public static class HistoryExport
             string? folder = Path.GetDirectoryName(real);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            if (exists && FileSystemNative.KindOf(real) == FileSystemNative.Kind.Other)
+            if (exists && (FileSystemNative.KindOf(real) == FileSystemNative.Kind.Other
+                           || (!OperatingSystem.IsLinux() && !OperatingSystem.IsWindows() && real.StartsWith("/dev/", StringComparison.Ordinal))))
             {
                 // A device or a pipe (/dev/stdout) is written into as it is, never replaced by a plain file.
                 using var device = new FileStream(real, FileMode.Open, FileAccess.Write, FileShare.ReadWrite, 1);

@@ -222,9 +222,17 @@ public sealed class DataStore : IDisposable
         }
         try
         {
-            if (File.Exists(System.IO.Path.Combine(path, LockFileName)) && FileSystemNative.IsOwnedByMe(path) == true
-                && (File.GetUnixFileMode(path) & ~DataFile.OwnerOnlyFolder) != 0)
+            if (!File.Exists(System.IO.Path.Combine(path, LockFileName)) || FileSystemNative.IsOwnedByMe(path) != true)
+                return;
+            if ((File.GetUnixFileMode(path) & ~DataFile.OwnerOnlyFolder) != 0)
                 File.SetUnixFileMode(path, DataFile.OwnerOnlyFolder);
+            // The files an earlier release left readable by others (links are not followed, others' files not touched).
+            foreach (var file in Directory.EnumerateFiles(path))
+            {
+                if (FileSystemNative.KindOf(file, followLinks: false) == FileSystemNative.Kind.Regular && FileSystemNative.IsOwnedByMe(file) == true
+                    && (File.GetUnixFileMode(file) & ~DataFile.OwnerOnly) != 0)
+                    File.SetUnixFileMode(file, File.GetUnixFileMode(file) & DataFile.OwnerOnly);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
