@@ -229,7 +229,8 @@ public sealed class DataStore : IDisposable
             // The files an earlier release left readable by others (links are not followed, others' files not touched).
             foreach (var file in Directory.EnumerateFiles(path))
             {
-                if (FileSystemNative.KindOf(file, followLinks: false) == FileSystemNative.Kind.Regular && FileSystemNative.IsOwnedByMe(file) == true
+                if (FileSystemNative.KindOf(file, followLinks: false) == FileSystemNative.Kind.Regular
+                    && FileSystemNative.IsOwnedByMe(file, followLinks: false) == true
                     && (File.GetUnixFileMode(file) & ~DataFile.OwnerOnly) != 0)
                     File.SetUnixFileMode(file, File.GetUnixFileMode(file) & DataFile.OwnerOnly);
             }

@@ -53,15 +53,15 @@ public static partial class FileSystemNative
         }
     }
 
-    /// <summary>Whether this process's user owns <paramref name="path"/>; null when it cannot be told.</summary>
-    public static bool? IsOwnedByMe(string path)
+    /// <summary>Whether this process's user owns <paramref name="path"/> (what a link points to, unless <paramref name="followLinks"/> is false); null when it cannot be told.</summary>
+    public static bool? IsOwnedByMe(string path, bool followLinks = true)
     {
         if (!OperatingSystem.IsLinux())
             return null;
         try
         {
             var buffer = new byte[StatxSize];
-            if (statx(AtFdCwd, path, AtSymlinkNoFollow, StatxUid, buffer) != 0)
+            if (statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxUid, buffer) != 0)
                 return null;
             return BitConverter.ToUInt32(buffer, UidOffset) == geteuid();
         }
