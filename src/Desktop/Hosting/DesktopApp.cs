@@ -156,6 +156,12 @@ public sealed class DesktopApp
                 _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
                               + $"(fonts and shader {rendererMs:0} ms, build {buildMs:0} ms).");
             }
+            if (frames == 30)
+            {
+                // What the start left (font files, the scene's build, first uploads' copies) goes back to the system
+                // once, while the title is still settling, instead of staying in a heap a game rarely collects.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            }
             if (shown == 2 && frames == 2 && renderer.PartialRedraw)
                 _platform.LogQuiet(renderer.BackBufferKept ? "Frames draw only what changed." : "Frames draw whole: the back buffer is not kept.");
             if (last)

@@ -45,6 +45,9 @@ public sealed unsafe class FontAtlas : IDisposable
             _offset[i] = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
             _advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
             _glyphOf.TryAdd(glyph.Value, i);
+            // Each glyph's own picture only served to build the atlas, which is in the texture now.
+            UnloadImage(glyph.Image);
+            Font.Glyphs[i].Image = default;
         }
         _fallback = _glyphOf.TryGetValue('?', out int q) ? q : 0;
     }
