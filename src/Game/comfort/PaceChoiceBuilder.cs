@@ -22,7 +22,7 @@ internal static class PaceChoiceBuilder
             buttons[i] = UiKit.Button(w, "Pace_" + name, t, name, 38, UiKit.Top, new Vector2(-150 + 225 * i, top), new Vector2(210, 90),
                 UiKit.KeyColor, () => { }, out captions[i]);
         }
-        var note = UiKit.Text(w, "Pace_Note", t, "", 30, UiKit.Top, new Vector2(0, top - 100), new Vector2(900, 40), color: UiKit.DimText);
+        var note = UiKit.Text(w, "Pace_Note", t, "", 32, UiKit.Top, new Vector2(0, top - 100), new Vector2(900, 40), color: UiKit.DimText);
         return new PaceChoiceView(root, buttons, captions, note);
     }
 }
