@@ -84,7 +84,7 @@ internal sealed class SimulatedPlayer
         if (!_host.RunUntil(() => GameManager.state == State.ready, 3f))
             throw new InvalidOperationException("The title never came.");
         if (_who.Pace != 1f)
-            _host.World.Settings.SetPace(_who.Pace);
+            _host.World.Settings.SetPace(Math.Round((double)_who.Pace, 2));
         var start = Ui.start_button_list[_who.Mode];
         for (int i = 0; i < 3 && !start.GameObject.ActiveInHierarchy; i++)
             _host.Click(_host.Find("Mode_Button") ?? throw new InvalidOperationException("No mode button."));

@@ -40,7 +40,7 @@ public sealed class ComfortOptions : Component
                 float share = Pace.Choices[i].Share;
                 view.Pace.Buttons[i].Clicked += () =>
                 {
-                    World.Settings.SetPace(share);
+                    World.Settings.SetPace(Pace.Stored(share));
                     SoundManager.Instance?.Menu_Sound();
                 };
             }

@@ -101,7 +101,7 @@ public sealed class LearnerRecord : Component
     {
         Run_Answers.Clear();
         var gm = GameManager.Inst!;
-        _session = _history?.BeginSession(Mode_Name(gm.difficulty), World.WallClock.GetUtcNow(), gm.pace) ?? -1;
+        _session = _history?.BeginSession(Mode_Name(gm.difficulty), World.WallClock.GetUtcNow(), Pace.Stored(gm.pace)) ?? -1;
     }
 
     private void End_Question(float? seconds)

@@ -117,16 +117,20 @@ public sealed class ProgressReport
         return pace == Pace.Normal ? text : $"{text} ({Pace.Name(pace)})";
     }
 
-    /// <summary>Runs played at a calmer pace.</summary>
+    /// <summary>How many of the charted runs (<see cref="Recent_Runs"/>) were played at a calmer pace.</summary>
     public int Calmer_Runs()
     {
-        int n = 0;
-        foreach (var r in _runs)
+        int charted = 0, calmer = 0;
+        for (int i = _runs.Count - 1; i >= 0 && charted < Charted_Runs; i--)
         {
+            var r = _runs[i];
+            if (r.Tried == 0)
+                continue;
+            charted++;
             if (Pace.Known(r.Pace) != Pace.Normal)
-                n++;
+                calmer++;
         }
-        return n;
+        return calmer;
     }
 
     /// <summary>The fastest run of at least <paramref name="atLeast"/> answers, in answers a minute (NaN if none).</summary>
