@@ -86,8 +86,8 @@ public sealed class ComfortOptions : Component
             pace.Captions[i].Text = on ? "✓ " + Pace.Choices[i].Name : Pace.Choices[i].Name;
         }
         pace.Note.Text = chosen == Pace.Normal
-            ? "CALM and GENTLE slow the enemies, for more time to think."
-            : $"Enemies at {Math.Round(chosen * 100)} % of their speed; these scores stay off the boards.";
+            ? "CALM and GENTLE slow the enemies down."
+            : $"Enemies at {Math.Round(chosen * 100)} % speed; scores stay off the boards.";
     }
 
     // The sizes the scene gave are remembered once, so switching back restores them exactly.

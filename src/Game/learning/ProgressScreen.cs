@@ -79,9 +79,9 @@ public sealed class ProgressScreen
         Share_Line.SetPoints(ProgressReport.Points(shares, 1));
         Rate_Top.Text = top.ToString("0", CultureInfo.InvariantCulture);
         int calmer = report.Calmer_Runs();
-        Charts_Note.Text = runs.Count == 0
-            ? "Play a run and your progress shows here."
-            : $"{runs.Count} runs, oldest on the left, newest on the right" + (calmer > 0 ? $"; {calmer} at a calmer pace" : "");
+        Charts_Note.Text = runs.Count == 0 ? "Play a run and your progress shows here."
+            : calmer > 0 ? $"{runs.Count} runs, oldest on the left; {calmer} at a calmer pace"
+            : $"{runs.Count} runs, oldest on the left, newest on the right";
 
         Best_Scores.Text = $"Best score:  normal {report.Best_Text("normal")}   hard {report.Best_Text("hard")}   practice {report.Best_Text("practice")}";
         Best_Runs.Text = $"Fastest run {RunReview.Number(report.Best_Per_Minute())} a minute   ·   best {RunReview.Percent(report.Best_Share())} right   ·   {report.Total_Answered()} answers";

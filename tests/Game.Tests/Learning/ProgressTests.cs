@@ -75,7 +75,7 @@ public sealed class ProgressTests
         Assert.Contains("normal 900 (CALM)", progress.Best_Scores.Text);
         Assert.Contains("hard 610   ", progress.Best_Scores.Text);
         // Charted are the runs with a try: the gentle one had none.
-        Assert.Equal("3 runs, oldest on the left, newest on the right; 1 at a calmer pace", progress.Charts_Note.Text);
+        Assert.Equal("3 runs, oldest on the left; 1 at a calmer pace", progress.Charts_Note.Text);
     }
 
     [Fact]
