@@ -260,8 +260,14 @@ public sealed class PaceHintTests
         Run_Ending_After(run, 30);
         Assert.True(hint.ActiveSelf);
         Assert.Equal(PaceHint.Text, hint.GetComponent<Label>()!.Text);
-        // A plain line that takes no tap; the next run retires it for good.
-        Assert.Null(run.World.Ui.HitTest(hint.RectTransform!.CanvasRect.Center));
+        // A plain line that takes no tap, clear of the title's other lines and buttons; the next run retires it for good.
+        var box = hint.RectTransform!.CanvasRect;
+        Assert.Null(run.World.Ui.HitTest(box.Center));
+        foreach (var other in new[] { "Title", "Subtitle", "Progress_Button", "Mode_Hint" })
+        {
+            var r = run.Find(other).RectTransform!.CanvasRect;
+            Assert.False(box.Min.X < r.Max.X && r.Min.X < box.Max.X && box.Min.Y < r.Max.Y && r.Min.Y < box.Max.Y, $"the hint overlaps {other}");
+        }
         Run_Ending_After(run, 20);
         Run_Ending_After(run, 20);
         Assert.False(hint.ActiveSelf);
