@@ -87,7 +87,7 @@ public sealed class ComfortOptions : Component
         }
         pace.Note.Text = chosen == Pace.Normal
             ? "CALM and GENTLE slow the enemies down."
-            : $"Enemies at {Math.Round(chosen * 100)} % speed; scores stay off the boards.";
+            : $"Enemies at {Math.Round(chosen * 100)} % speed; not on the leaderboards.";
     }
 
     // The sizes the scene gave are remembered once, so switching back restores them exactly.
