@@ -60,6 +60,7 @@ public static class OrbitMathGame
         var skin = TitleScreenBuilder.Build_Skin_Panel(w, t, ui);              // 4
         var options = TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui);  // 5
         GuideBuilder.Build_Options(w, options.Transform, guide);
+        PaceHintBuilder.Build(w, title.Root.Transform, guide);
         var quit = TitleScreenBuilder.Build_Quit_Panel(w, t, ui);              // 6
         ui.retry_texts[0] = gameOver.AdsCounter;
         ui.retry_texts[1] = gameOver.PracticeCounter;
