@@ -27,6 +27,8 @@ public sealed class HeadlessHost : IDisposable
         Platform.Data = Data;
         GameHost? host = null;
         _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0, Options.ExpectedSounds);
+        foreach (var capture in Options.Captures)
+            _audio.Forward.Add(new MixCapture.Tap(capture));
         host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
         if (Options.WallClock is not null)
@@ -70,9 +72,15 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameTime => Options.FrameTime;
 
-    public void Step(float deltaTime) => Host.Frame(deltaTime);
+    public void Step(float deltaTime)
+    {
+        Host.Frame(deltaTime);
+        // The sound asked for in this frame starts now: the captures render up to the end of the frame.
+        foreach (var capture in Options.Captures)
+            capture.RenderTo(Clock.UnscaledTime);
+    }
 
-    public void Step() => Host.Frame(FrameTime);
+    public void Step() => Step(FrameTime);
 
     public void RunFrames(int frames)
     {

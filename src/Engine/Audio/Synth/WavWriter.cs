@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace OrbitMath.Engine;
 
-/// <summary>Mono samples as a 16-bit PCM WAV file: into memory (for a host's music stream) or to a file (for listening checks).</summary>
+/// <summary>Mono samples as a WAV file: 16-bit PCM into memory (for a host's music stream) or to a file, or 32-bit float to a file (a mix as it left the mixer, for listening checks).</summary>
 public static class WavWriter
 {
     public const int HeaderSize = 44;
@@ -48,6 +48,39 @@ public static class WavWriter
     {
         using var file = File.Create(path);
         Write(file, samples, sampleRate);
+    }
+
+    /// <summary>Writes the samples as they are, 32-bit IEEE float, so nothing is rounded or clipped on the way to the listener.</summary>
+    public static void WriteFloat(string path, ReadOnlySpan<float> samples, int sampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
+        using var file = File.Create(path);
+        int dataBytes = checked(samples.Length * 4);
+        Span<byte> h = stackalloc byte[HeaderSize];
+        "RIFF"u8.CopyTo(h);
+        BinaryPrimitives.WriteInt32LittleEndian(h[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(h[8..]);
+        "fmt "u8.CopyTo(h[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(h[20..], 3); // IEEE float
+        BinaryPrimitives.WriteInt16LittleEndian(h[22..], 1); // mono
+        BinaryPrimitives.WriteInt32LittleEndian(h[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(h[28..], sampleRate * 4);
+        BinaryPrimitives.WriteInt16LittleEndian(h[32..], 4);
+        BinaryPrimitives.WriteInt16LittleEndian(h[34..], 32);
+        "data"u8.CopyTo(h[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(h[40..], dataBytes);
+        file.Write(h);
+        var block = new byte[8192];
+        int i = 0;
+        while (i < samples.Length)
+        {
+            int count = Math.Min(block.Length / 4, samples.Length - i);
+            for (int k = 0; k < count; k++)
+                BinaryPrimitives.WriteSingleLittleEndian(block.AsSpan(k * 4), samples[i + k]);
+            file.Write(block, 0, count * 4);
+            i += count;
+        }
     }
 
     /// <summary>A sample in [-1, 1] as a signed 16-bit value (NaN is silence, anything beyond the range is clamped).</summary>
