@@ -14,10 +14,12 @@ public class VoiceMixerTests
         return x;
     }
 
+    // Level from the second sample: it starts at zero, as every clip of the game does (one that does not is faded in).
     private static float[] Constant(float value, int count)
     {
         var x = new float[count];
         Array.Fill(x, value);
+        x[0] = 0f;
         return x;
     }
 
