@@ -40,12 +40,14 @@ public sealed class SoundVariety
     }
 
     /// <summary>A stream for sound, drawn from nothing: derived from where the game's generator stands now.</summary>
-    public static SoundVariety From(Rng game)
+    public static SoundVariety From(Rng game) => new(new Rng(SeedFrom(game, 0x5EED_50D5_0F7A_11E5UL)));
+
+    /// <summary>A seed for something of the sound's own (<paramref name="salt"/> tells them apart), read from the game's generator without drawing.</summary>
+    public static ulong SeedFrom(Rng game, ulong salt)
     {
         ArgumentNullException.ThrowIfNull(game);
         var (a, b, c, d) = game.State;
-        ulong seed = ((ulong)a << 32 | b) ^ ((ulong)c << 32 | d) ^ 0x5EED_50D5_0F7A_11E5UL;
-        return new SoundVariety(new Rng(seed));
+        return ((ulong)a << 32 | b) ^ ((ulong)c << 32 | d) ^ salt;
     }
 
     /// <summary>The gain, in dB against one shot, of the k-th (from 0) of the shots that start together: the first is whole, each later one adds what takes the volley's power from k^Growth to (k + 1)^Growth.</summary>
