@@ -48,7 +48,8 @@ internal static class MixBench
             if (folder is not null)
             {
                 string path = Path.Combine(folder, $"battle-mix-{turrets}-turrets.wav");
-                mix.WriteWav(path, Skip);
+                using (var file = File.Create(path))
+                    mix.WriteWav(file, Skip);
                 Console.WriteLine($"  wrote {path}");
             }
         }
@@ -59,11 +60,10 @@ internal static class MixBench
     // The whole mix, and the effects without the music (the same run: the capture only leaves the music player out).
     private static (MixCapture Mix, MixCapture Effects) Battle(int turrets, double seconds)
     {
-        SceneSettings.AdsEnabled = false;
         var mix = new MixCapture(Mixer(), expectedSeconds: seconds);
         var effects = new MixCapture(Mixer(), p => p.Name != "bgmSource", seconds);
         using var host = new HeadlessHost(OrbitMathGame.Build,
-            new HeadlessOptions { Seed = 44, ExpectedSounds = 1 << 16, Captures = [mix, effects] });
+            new HeadlessOptions { Seed = 44, ExpectedSounds = 1 << 16, Ads = false, Captures = [mix, effects] });
         host.RunUntil(() => GameManager.state == State.ready, 2f);
         host.Click(UiManager.Inst!.start_button_list[1]);
         host.RunUntil(() => GameManager.state == State.game, 3f);

@@ -31,6 +31,7 @@ public sealed class HeadlessHost : IDisposable
             _audio.Forward.Add(new MixCapture.Tap(capture));
         host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
+        host.World.AdsEnabled = Options.Ads;
         if (Options.WallClock is not null)
             host.World.WallClock = Options.WallClock;
         try

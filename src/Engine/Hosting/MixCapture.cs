@@ -70,11 +70,11 @@ public sealed class MixCapture
         }
     }
 
-    /// <summary>Writes what was rendered from <paramref name="fromSeconds"/> on as a 32-bit float WAV file, for listening.</summary>
-    public void WriteWav(string path, double fromSeconds = 0)
+    /// <summary>Writes what was rendered from <paramref name="fromSeconds"/> on as a 32-bit float WAV image, for listening.</summary>
+    public void WriteWav(Stream destination, double fromSeconds = 0)
     {
         int from = (int)Math.Clamp(Math.Round(fromSeconds * SampleRate), 0, _count);
-        WavWriter.WriteFloat(path, Samples[from..], SampleRate);
+        WavWriter.WriteFloat(destination, Samples[from..], SampleRate);
     }
 
     private void Grow(int more)

@@ -85,21 +85,16 @@ public class MixCaptureTests
         player.Clip = Passing(new int[12]);
         player.Play();
         host.RunFrames(6, 1f / 60f);
-        var path = Path.Combine(Path.GetTempPath(), $"orbitmath-capture-{Guid.NewGuid():N}.wav");
-        try
         {
-            capture.WriteWav(path);
-            var bytes = File.ReadAllBytes(path);
+            using var image = new MemoryStream();
+            capture.WriteWav(image);
+            var bytes = image.ToArray();
             Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
             Assert.Equal(3, BitConverter.ToInt16(bytes, 20)); // IEEE float
             Assert.Equal(32, BitConverter.ToInt16(bytes, 34));
             Assert.Equal(capture.Samples.Length * 4, BitConverter.ToInt32(bytes, 40));
             for (int i = 0; i < capture.Samples.Length; i += 97)
                 Assert.Equal(capture.Samples[i], BitConverter.ToSingle(bytes, 44 + i * 4));
-        }
-        finally
-        {
-            File.Delete(path);
         }
     }
 }

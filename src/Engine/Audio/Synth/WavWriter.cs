@@ -44,17 +44,11 @@ public static class WavWriter
         }
     }
 
-    public static void Write(string path, ReadOnlySpan<float> samples, int sampleRate)
-    {
-        using var file = File.Create(path);
-        Write(file, samples, sampleRate);
-    }
-
     /// <summary>Writes the samples as they are, 32-bit IEEE float, so nothing is rounded or clipped on the way to the listener.</summary>
-    public static void WriteFloat(string path, ReadOnlySpan<float> samples, int sampleRate)
+    public static void WriteFloat(Stream file, ReadOnlySpan<float> samples, int sampleRate)
     {
+        ArgumentNullException.ThrowIfNull(file);
         ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
-        using var file = File.Create(path);
         int dataBytes = checked(samples.Length * 4);
         Span<byte> h = stackalloc byte[HeaderSize];
         "RIFF"u8.CopyTo(h);
