@@ -6,13 +6,11 @@ namespace OrbitMath.Engine;
 /// after the last one it played, so it never begins again from its first.
 /// </summary>
 /// <remarks>
-/// Passes are rendered off the thread that asks for them when a host prepares them ahead, or on first use; only the last
-/// few are kept. Every pass must join the one before it without a step (the renderer's task).
+/// Passes are rendered off the thread that asks for them when a host prepares them ahead, or on first use; only the one
+/// started last and those after it are kept (the mixer holds on to what it is playing). Every pass must join the one before it without a step (the renderer's task).
 /// </remarks>
 public sealed class ClipPasses
 {
-    private const int Kept = 3;
-
     private readonly Func<int, float[]> _render;
     private readonly Lock _lock = new();
     private readonly Dictionary<int, Lazy<float[]>> _passes = new();
@@ -74,7 +72,7 @@ public sealed class ClipPasses
             List<int>? old = null;
             foreach (var key in _passes.Keys)
             {
-                if (key < pass - (Kept - 2))
+                if (key < pass)
                     (old ??= []).Add(key);
             }
 
