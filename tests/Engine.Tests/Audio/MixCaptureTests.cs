@@ -97,4 +97,39 @@ public class MixCaptureTests
                 Assert.Equal(capture.Samples[i], BitConverter.ToSingle(bytes, 44 + i * 4));
         }
     }
+
+    [Fact]
+    public void Live_the_next_pass_is_queued_once_it_is_made_and_a_pass_that_cannot_be_made_leaves_the_clip_looping()
+    {
+        var made = new int[12];
+        var clip = Passing(made);
+        var failing = new AudioClip("failing", new float[] { 0f, 0.2f, 0.2f })
+        {
+            Passes = new ClipPasses(_ => throw new InvalidOperationException("no pass")),
+        };
+        AudioPlayer? a = null, b = null;
+        using var host = new HeadlessHost(h =>
+        {
+            a = h.World.CreateObject("a").AddComponent<AudioPlayer>();
+            b = h.World.CreateObject("b").AddComponent<AudioPlayer>();
+        });
+        var output = new MixerAudioOutput(new VoiceMixer(Rate, 1f, 1f));
+        output.PlayMain(a!, clip, loop: true);
+        output.PlayMain(b!, failing, loop: true);
+        // Made on a worker thread; here made for sure before the frame asks.
+        _ = clip.Passes!.Get(1);
+        output.Update();
+        Assert.False(output.Mixer.WantsNext(1));
+        var y = new float[Rate / 10 + 400];
+        output.Mixer.Render(y);
+        // Pass 0 (0.05) then pass 1 (0.1) on the same voice, as the loop would go on, over the other clip's 0.2.
+        Assert.Equal(0.25f, y[200], 4);
+        Assert.Equal(0.3f, y[Rate / 10 + 200], 4);
+        // The failing clip's pass is never queued: it loops what it has, and the frames go on.
+        Assert.Throws<InvalidOperationException>(() => failing.Passes!.Get(1));
+        for (int i = 0; i < 3; i++)
+            output.Update();
+        Assert.True(output.Mixer.WantsNext(2));
+        Assert.True(output.IsPlaying(b!));
+    }
 }
