@@ -23,7 +23,7 @@ internal static class MixBench
         double seconds = BenchMode.Seconds(Measured);
         foreach (int turrets in (int[])[0, 3, 6])
         {
-            var (mix, effects) = Battle(turrets, Skip + seconds);
+            var (mix, effects, musicOnly) = Battle(turrets, Skip + seconds);
             int from = (int)(Skip * mix.SampleRate);
             var heard = mix.Samples[from..];
             double integrated = Loudness.Integrated(heard, mix.SampleRate);
@@ -39,8 +39,8 @@ internal static class MixBench
             }
 
             double loudestEffects = Loudness.MaxMomentary(effects.Samples[from..], effects.SampleRate);
-            // The music alone, as it leaves the master stage: its clips are only scaled by the master gain there.
-            double music = SoundPlan.Target(SoundKind.Music) + Loudness.Decibels(SoundPlan.MasterGain);
+            // The music alone, as it leaves the master stage.
+            double music = Loudness.Integrated(musicOnly.Samples[from..], musicOnly.SampleRate);
             Console.WriteLine($"battle mix {turrets} turrets: {integrated:F1} LUFS, true peak {truePeak:F1} dBTP, " +
                               $"limiter over 3 dB in {100.0 * hard / Math.Max(1, blocks):F1} % of blocks");
             Console.WriteLine($"  loudest 400 ms {Loudness.MaxMomentary(heard, mix.SampleRate):F1} LUFS; effects alone {loudestEffects:F1}, " +
@@ -57,13 +57,14 @@ internal static class MixBench
         return 0;
     }
 
-    // The whole mix, and the effects without the music (the same run: the capture only leaves the music player out).
-    private static (MixCapture Mix, MixCapture Effects) Battle(int turrets, double seconds)
+    // The whole mix, the effects without the music and the music alone (the same run, heard by three captures).
+    private static (MixCapture Mix, MixCapture Effects, MixCapture Music) Battle(int turrets, double seconds)
     {
         var mix = new MixCapture(Mixer(), expectedSeconds: seconds);
         var effects = new MixCapture(Mixer(), p => p.Name != "bgmSource", seconds);
+        var music = new MixCapture(Mixer(), p => p.Name == "bgmSource", seconds);
         using var host = new HeadlessHost(OrbitMathGame.Build,
-            new HeadlessOptions { Seed = 44, ExpectedSounds = 1 << 16, Ads = false, Captures = [mix, effects] });
+            new HeadlessOptions { Seed = 44, ExpectedSounds = 1 << 16, Ads = false, Captures = [mix, effects, music] });
         host.RunUntil(() => GameManager.state == State.ready, 2f);
         host.Click(UiManager.Inst!.start_button_list[1]);
         host.RunUntil(() => GameManager.state == State.game, 3f);
@@ -102,7 +103,7 @@ internal static class MixBench
             host.Step(1f / 60f);
         }
 
-        return (mix, effects);
+        return (mix, effects, music);
     }
 
     private static VoiceMixer Mixer() => new(SoundLibrary.EffectSampleRate, SoundPlan.MasterGain, SoundPlan.MasterCeiling);
