@@ -198,6 +198,31 @@ public class FrameDamageTests
             s.Damage.Peek(s.Host.World, s.Camera, W, H, s.Host.Clock.UnscaledTime));
     }
 
+    [Fact]
+    public void A_caret_blinking_alone_damages_its_field_and_nothing_else()
+    {
+        using var s = new Scene();
+        var field = s.Host.World.CreateUiObject("field", s.Label.Transform.Parent).AddComponent<TextField>();
+        field.GameObject.RectTransform!.SizeDelta = new Vector2(300, 80);
+        s.Host.Step();
+        field.Focus();
+        var box = field.GameObject.RectTransform.CanvasRect;
+        var centre = new Vector2(box.Center.X * W / RectTransform.CanvasWidth, (RectTransform.CanvasHeight - box.Center.Y) * H / RectTransform.CanvasHeight);
+        double shown = 10.1, hidden = 10.7;
+        s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, shown);
+        Assert.Equal(Damage.None, s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, shown));
+
+        Assert.Equal(SceneChange.MeshesOnly, s.Damage.Peek(s.Host.World, s.Camera, W, H, hidden));
+        Assert.Equal(Damage.Partial, s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, hidden));
+        Assert.True(Inside(s.Damage.Region, centre), "the field is drawn again");
+        Assert.True(s.Damage.Region.Width * s.Damage.Region.Height < W * H / 8f, "only the field is drawn again");
+        Assert.Equal(Damage.None, s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, hidden));
+
+        // Its text changing is a change of the UI: the whole frame.
+        field.Text = "4";
+        Assert.Equal(Damage.Full, s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, hidden));
+    }
+
     private sealed class Sparkle : Widget;
 
     [Fact]

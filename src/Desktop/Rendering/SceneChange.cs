@@ -6,7 +6,7 @@ public enum SceneChange
     /// <summary>Nothing visible: the picture on screen is still right.</summary>
     Nothing,
 
-    /// <summary>Only meshes moved or changed their look (a planet turning on a menu).</summary>
+    /// <summary>Only meshes moved or changed their look (a planet turning on a menu), or a caret blinked.</summary>
     MeshesOnly,
 
     /// <summary>The UI, the camera, the frame's size, particles, 3D labels or the backdrop changed.</summary>
