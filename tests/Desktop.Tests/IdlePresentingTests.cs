@@ -11,7 +11,7 @@ public class IdlePresentingTests
     // screen and change.
     [Theory]
     [InlineData(false, true, N, 120, new[] { 60, 120 })]
-    [InlineData(false, true, M, 12, new[] { 4, 8, 12 })]
+    [InlineData(false, true, M, 18, new[] { 6, 12, 18 })]
     [InlineData(false, true, X, 3, new[] { 1, 2, 3 })]
     [InlineData(false, false, N, 3, new[] { 1, 2, 3 })]
     [InlineData(true, true, N, 3, new[] { 1, 2, 3 })]

@@ -5,11 +5,12 @@ namespace OrbitMath.Desktop;
 /// (a menu, a paused battle) a frame whose only change is slow motion of meshes is shown every
 /// <see cref="AmbientEvery"/>th frame, and one where nothing changed once every <see cref="StillEvery"/> frames. Any
 /// input, any other change, or a running battle shows every frame at once, and input keeps every frame shown for
-/// <see cref="AwakeFrames"/> more. Half of what a software renderer costs on a still screen is the present itself.
+/// <see cref="AwakeFrames"/> more. Ten pictures a second are enough for the planet's slow turn (its surface moves two
+/// or three pixels a step); on a software renderer each shown frame costs far more than the loop's own work.
 /// </summary>
 public sealed class IdlePresenting
 {
-    public const int AmbientEvery = 4;
+    public const int AmbientEvery = 6;
     public const int StillEvery = 60;
     public const int AwakeFrames = 30;
 
