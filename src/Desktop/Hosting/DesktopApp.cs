@@ -16,6 +16,7 @@ public sealed class DesktopApp
     private readonly ProgramEnd? _end;
     private ConfigFlags _flags;
     private WindowSettings _window = null!;
+    private (Task<FontAtlas.Raster> Bold, Task<FontAtlas.Raster> Regular) _fonts;
 
     public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr, ProgramEnd? end = null)
     {
@@ -38,6 +39,8 @@ public sealed class DesktopApp
         bool mute = _window.Store.Current.Mute;
         // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
         var audioOpening = Task.Run(() => RaylibAudioOutput.Open(mute, _platform.Log));
+        // So is rasterising the fonts' glyphs: only their upload needs the window.
+        _fonts = FrameRenderer.RasteriseFonts();
         InitWindow(_window.OpeningSize.Width, _window.OpeningSize.Height, "OrbitMath");
         using var audio = audioOpening.GetAwaiter().GetResult();
         if (!IsWindowReady())
@@ -69,7 +72,7 @@ public sealed class DesktopApp
                       + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
 
         var phase = Stopwatch.StartNew();
-        using var renderer = new FrameRenderer { PartialRedraw = !DisplayCheck.HardwareGlLikely && !TestHooks.WholeFrames(Environment.GetEnvironmentVariable) };
+        using var renderer = new FrameRenderer(_fonts.Bold.GetAwaiter().GetResult(), _fonts.Regular.GetAwaiter().GetResult()) { PartialRedraw = !DisplayCheck.HardwareGlLikely && !TestHooks.WholeFrames(Environment.GetEnvironmentVariable) };
         double rendererMs = phase.Elapsed.TotalMilliseconds;
         if (!renderer.Shader.IsOurs)
             _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");

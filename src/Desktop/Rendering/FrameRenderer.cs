@@ -14,17 +14,25 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextCache _bold;
     private readonly TextCache _regular;
 
-    public FrameRenderer()
+    public FrameRenderer() : this(null, null) { }
+
+    /// <summary>With the fonts' glyphs already rasterised (see <see cref="RasteriseFonts"/>); null ones are done here.</summary>
+    public FrameRenderer(FontAtlas.Raster? bold, FontAtlas.Raster? regular)
     {
         Shader = new LitShader();
         Unlit = new UnlitShader();
-        _boldFont = new FontAtlas(EmbeddedAssets.BoldFont, EmbeddedAssets.Read(EmbeddedAssets.BoldFont));
-        _regularFont = new FontAtlas(EmbeddedAssets.RegularFont, EmbeddedAssets.Read(EmbeddedAssets.RegularFont));
+        _boldFont = new FontAtlas(bold ?? FontAtlas.Rasterise(EmbeddedAssets.BoldFont, EmbeddedAssets.Read(EmbeddedAssets.BoldFont)));
+        _regularFont = new FontAtlas(regular ?? FontAtlas.Rasterise(EmbeddedAssets.RegularFont, EmbeddedAssets.Read(EmbeddedAssets.RegularFont)));
         _bold = new TextCache(_boldFont);
         _regular = new TextCache(_regularFont);
         Scene = new SceneRenderer(Shader, Unlit);
         Ui = new UiRenderer(_bold, _regular);
     }
+
+    /// <summary>Rasterises both fonts, each on a thread of its own, without the window: start it before the window opens.</summary>
+    public static (Task<FontAtlas.Raster> Bold, Task<FontAtlas.Raster> Regular) RasteriseFonts() =>
+        (Task.Run(() => FontAtlas.Rasterise(EmbeddedAssets.BoldFont, EmbeddedAssets.Read(EmbeddedAssets.BoldFont))),
+         Task.Run(() => FontAtlas.Rasterise(EmbeddedAssets.RegularFont, EmbeddedAssets.Read(EmbeddedAssets.RegularFont))));
 
     public LitShader Shader { get; }
 
