@@ -27,6 +27,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>A machine where no browser opens anything: every address fails to open.</summary>
+    public bool NoBrowser { get; set; }
+
     public bool OpenUrl(string url)
     {
         if (!SafeUrl.IsAllowed(url))
@@ -34,6 +37,8 @@ public sealed class HeadlessPlatform : IPlatform
             Log($"Refused to open '{url}': only http, https and file addresses are opened.");
             return false;
         }
+        if (NoBrowser)
+            return false;
         OpenedUrls.Add(url);
         return true;
     }

@@ -72,7 +72,8 @@ public sealed class UiEvents
             _pressTarget.IsPressed = false;
         _pressTarget = null;
         _gestureOnWidget = false;
-        _overWidget = false;
+        // The rest of this frame still sees the press where it was: a button whose click brought up a screen keeps
+        // its press from the battlefield behind.
     }
 
     private static void HitTest(GameObject go, Vector2 p, ref Widget? hit)

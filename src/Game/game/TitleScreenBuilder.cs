@@ -120,10 +120,16 @@ internal static class TitleScreenBuilder
         var image = veil.AddComponent<Image>();
         image.Color = new Color(0, 0, 0, 0.6f);
         image.Shape = ImageShape.Rectangle;
-        var box = UiKit.Panel(w, "Box", veil.Transform, UiKit.Center, new Vector2(0, 100), new Vector2(860, 520), UiKit.PanelColor).Transform;
+        var boxGo = UiKit.Panel(w, "Box", veil.Transform, UiKit.Center, new Vector2(0, 100), new Vector2(860, UiManager.Quit_Box_Height), UiKit.PanelColor);
+        var box = boxGo.Transform;
         UiKit.Text(w, "Question", box, "Leave OrbitMath?", 72, UiKit.Top, new Vector2(0, -130), new Vector2(800, 100));
         UiKit.Button(w, "Yes", box, "YES", 56, UiKit.Bottom, new Vector2(-200, 80), new Vector2(340, 130), UiKit.WarnColor, ui.Quit);
         UiKit.Button(w, "No", box, "NO", 56, UiKit.Bottom, new Vector2(200, 80), new Vector2(340, 130), UiKit.ButtonColor, ui.No_Quit);
+        // In a run the box grows to offer the way back to the title through the game-over panel.
+        var endRun = UiKit.Button(w, "End_Run", box, "END RUN", 56, UiKit.Bottom, new Vector2(0, 250), new Vector2(740, 130), UiKit.KeyColor, ui.End_Run);
+        endRun.GameObject.SetActive(false);
+        ui.quit_box = boxGo.RectTransform!;
+        ui.quit_end_run_btn = endRun;
         return veil;
     }
 }
