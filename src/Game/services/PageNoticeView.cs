@@ -40,7 +40,7 @@ public sealed class PageNoticeView
         var button = panel.AddComponent<Button>();
         var t = panel.Transform;
         var text = UiKit.Text(w, "Text", t, "", 40, UiKit.Top, new Vector2(0, -40), new Vector2(940, 120));
-        var path = UiKit.Text(w, "Path", t, "", 30, UiKit.Top, new Vector2(0, -190), new Vector2(960, 60), color: Color.FromHex(0xFFD166));
+        var path = UiKit.Text(w, "Path", t, "", 32, UiKit.Top, new Vector2(0, -190), new Vector2(960, 60), color: Color.FromHex(0xFFD166));
         UiKit.Text(w, "Hint", t, "Click to close", 32, UiKit.Bottom, new Vector2(0, 24), new Vector2(600, 50), color: UiKit.DimText);
         panel.SetActive(false);
         var view = new PageNoticeView(panel, button, text, path);
