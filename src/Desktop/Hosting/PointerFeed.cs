@@ -13,7 +13,7 @@ public sealed class PointerFeed : IDisposable
 {
     private readonly X11RawButtons? _raw;
     private readonly Action<string>? _log;
-    private readonly List<bool> _edges = new(8);
+    private readonly List<PointerEdge> _edges = new(8);
     private bool _down;
 
     private PointerFeed(X11RawButtons? raw, Action<string>? log)
@@ -52,10 +52,12 @@ public sealed class PointerFeed : IDisposable
             bool pressed = IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
             bool held = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
             _edges.Clear();
+            // raylib gives no event times: the poll's time is as near as it knows.
+            double now = GetTime();
             if (pressed)
-                _edges.Add(true);
+                _edges.Add(new PointerEdge(true, now));
             else if (_down && !held)
-                _edges.Add(false);
+                _edges.Add(new PointerEdge(false, now));
             Apply(input.Queue, _edges, Local(mouse, picture), inside);
         }
         else
@@ -82,26 +84,36 @@ public sealed class PointerFeed : IDisposable
     /// Turns edges (true a press) into queued events: a press counts only where <paramref name="pressCounts"/>
     /// says so, a release only ends a press that counted, and a press while one is down ends that one first.
     /// </summary>
-    public void Apply(PointerQueue queue, IReadOnlyList<bool> edges, Vector2 at, bool pressCounts)
+    public void Apply(PointerQueue queue, IReadOnlyList<PointerEdge> edges, Vector2 at, bool pressCounts)
     {
         for (int i = 0; i < edges.Count; i++)
         {
-            if (edges[i])
+            var edge = edges[i];
+            if (edge.IsPress)
             {
                 if (!pressCounts)
                     continue;
                 if (_down)
-                    queue.Release(at);
-                queue.Press(at);
+                    queue.Release(at, edge.Time);
+                queue.Press(at, edge.Time);
                 _down = true;
                 _log?.Invoke($"Pointer press at {at.X:0},{at.Y:0}.");
             }
             else if (_down)
             {
-                queue.Release(at);
+                queue.Release(at, edge.Time);
                 _down = false;
             }
         }
+    }
+
+    /// <summary>The same for edges without times (true a press).</summary>
+    public void Apply(PointerQueue queue, IReadOnlyList<bool> edges, Vector2 at, bool pressCounts)
+    {
+        var timed = new PointerEdge[edges.Count];
+        for (int i = 0; i < timed.Length; i++)
+            timed[i] = new PointerEdge(edges[i], double.NaN);
+        Apply(queue, timed, at, pressCounts);
     }
 
     private static Vector2 Local(Vector2 pixels, Picture picture) => new(pixels.X - picture.X, pixels.Y - picture.Y);
