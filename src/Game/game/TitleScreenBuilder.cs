@@ -59,6 +59,10 @@ internal static class TitleScreenBuilder
         var practice = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry, out var practiceCounter);
         // On the always-shown root: the look must follow the title's fresh retry while the panel is hidden.
         uiMain.GameObject.AddComponent<RetryLook>().retry_buttons = [ads.GetComponent<Button>()!, practice.GetComponent<Button>()!];
+        // Where the retry was, after END RUN.
+        ui.run_ended_note = UiKit.Text(w, "Run_Ended", t, "You ended this run. Your score is kept.", 40, UiKit.Top, new Vector2(0, -420),
+            new Vector2(800, 120), color: UiKit.DimText).GameObject;
+        ui.run_ended_note.SetActive(false);
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
         UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -1010), new Vector2(800, 60), color: UiKit.DimText);
         ui.review_panel = ReviewPanelBuilder.Build(w, t, ui);

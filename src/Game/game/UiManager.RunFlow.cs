@@ -109,6 +109,7 @@ public sealed partial class UiManager
         bool practice = GameManager.Inst!.difficulty == 0;
         ads_n_practice_retry_btn_list[0].SetActive(!practice);
         ads_n_practice_retry_btn_list[1].SetActive(practice);
+        run_ended_note.SetActive(false);
         game_over_parent.SetActive(flag);
         SoundManager.Instance?.Beep_Sound();
     }
@@ -215,6 +216,7 @@ public sealed partial class UiManager
 
     public RectTransform quit_box = null!;
     public Button quit_end_run_btn = null!;
+    public GameObject run_ended_note = null!;
 
     /// <summary>
     /// END RUN on the quit panel: the run ends as a loss ends it, score kept, and its retry counts as used, so the
@@ -232,6 +234,7 @@ public sealed partial class UiManager
         BarrierScript.Run_Over();
         ads_n_practice_retry_btn_list[0].SetActive(false);
         ads_n_practice_retry_btn_list[1].SetActive(false);
+        run_ended_note.SetActive(true);
     }
 
     public void No_Quit()

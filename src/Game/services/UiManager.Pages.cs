@@ -18,7 +18,7 @@ public sealed partial class UiManager
         if (World.Platform.OpenPage(path))
             return true;
         bool there = File.Exists(path);
-        page_notice?.Show(there ? $"{what} did not open: no browser took it.\nOpen this file yourself:" : $"{what} could not be saved,\nso it was not opened. It belongs at:", path);
+        page_notice?.Show(there ? $"{what} did not open in a browser.\nIt is this file:" : $"{what} could not be saved\nor opened. It belongs here:", path);
         SoundManager.Instance?.Wrong_Sound();
         return false;
     }
