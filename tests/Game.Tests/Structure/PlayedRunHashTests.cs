@@ -13,9 +13,10 @@ public sealed class PlayedRunHashTests
     // the options panel was laid out anew with its comfort toggles (widgets and places in the hashed tree; with the
     // panel as it was, the old value holds), and once more when the learner's record added its objects to the scene
     // (its panels, buttons and recorder; without them the state is the one recorded before), and for the guide's
-    // widgets and the readable layout, and for END RUN on the quit panel and the notice of a page that did not open
-    // (without those two the value before holds); change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 12440799664801045654UL;
+    // widgets and the readable layout, and for END RUN on the quit panel, its note on the game-over panel, the notice
+    // of a page that did not open and the arming ring (the sounds, and so the play, stay as they were); change it only
+    // for a deliberate change of behaviour.
+    private const ulong ExpectedState = 14205785127950880151UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]
