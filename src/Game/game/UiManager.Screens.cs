@@ -149,6 +149,6 @@ public sealed partial class UiManager
     {
         SoundManager.Instance?.Menu_Sound();
         StartSequence(Opt_Credit_Switch());
-        Open_Page(Write_Credits_Page(), "The credits page");
+        Open_Credits_Page();
     }
 }

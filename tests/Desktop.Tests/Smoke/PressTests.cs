@@ -44,7 +44,10 @@ public sealed class PressTests : IDisposable
             ["ADS"] = "",
             ["ORBITMATH_TEST_ANSWERS"] = "1",
             ["ORBITMATH_TEST_FALL_WHEN_ARMED"] = "1",
-            ["PX"] = Px(play.X), ["PY"] = Px(play.Y), ["RX"] = Px(retry.X), ["RY"] = Px(retry.Y),
+            ["PX"] = Px(play.X),
+            ["PY"] = Px(play.Y),
+            ["RX"] = Px(retry.X),
+            ["RY"] = Px(retry.Y),
         });
         string log = XdotoolRun.Log(DataDir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n--- game.log\n{log}");
@@ -86,8 +89,12 @@ public sealed class PressTests : IDisposable
         var run = XdotoolRun.Run(DataDir, DoubleClickScript, new Dictionary<string, string>
         {
             ["DELAY"] = millisecondsApart.ToString(CultureInfo.InvariantCulture),
-            ["SX"] = Px(scores.X), ["SY"] = Px(scores.Y), ["AX"] = Px(achievements.X), ["AY"] = Px(achievements.Y),
-            ["CX"] = Px(close.X), ["CY"] = Px(close.Y),
+            ["SX"] = Px(scores.X),
+            ["SY"] = Px(scores.Y),
+            ["AX"] = Px(achievements.X),
+            ["AY"] = Px(achievements.Y),
+            ["CX"] = Px(close.X),
+            ["CY"] = Px(close.Y),
         });
         string log = XdotoolRun.Log(DataDir);
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}\n--- game.log\n{log}");
@@ -96,8 +103,7 @@ public sealed class PressTests : IDisposable
     /// <summary>Where widgets lie in a 540 × 960 window: the same game, built headless at that size and brought to the title.</summary>
     private static T Points<T>(Func<HeadlessHost, T> find)
     {
-        SceneSettings.AdsEnabled = false;
-        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960 });
+        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { ScreenWidth = 540, ScreenHeight = 960, Ads = false });
         if (!host.RunUntil(() => GameManager.state == State.ready, 1f))
             throw new InvalidOperationException("The headless game never reached the title.");
         host.RunFrames(10);
