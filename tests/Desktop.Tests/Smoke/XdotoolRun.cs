@@ -9,12 +9,13 @@ namespace OrbitMath.Desktop.Tests;
 internal static class XdotoolRun
 {
     /// <summary>
-    /// Starts the program (with advertisements only when ADS is set, to empty), waits for its title and its window
-    /// (`$win`); `wait_for TEXT` awaits a log line, `wait_count TEXT N` its Nth, `count TEXT` counts them, `stop CODE` ends.
+    /// Starts the program (with `$RUNNER`, dotnet unless set; with advertisements only when ADS is set, to empty),
+    /// waits for its title and its window (`$win`); `wait_for TEXT` awaits a log line, `wait_count TEXT N` its Nth,
+    /// `count TEXT` counts them, `stop CODE` ends.
     /// </summary>
     public const string Prelude = """
         set -u
-        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute ${ADS---no-ads} --seed 5 --frames 3600 &
+        ${RUNNER:-dotnet} "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute ${ADS---no-ads} --seed 5 --frames 3600 &
         pid=$!
         log="$DATA/game.log"
         wait_for() {
@@ -41,7 +42,8 @@ internal static class XdotoolRun
         """;
 
     /// <summary>Runs <paramref name="script"/> with PROGRAM and DATA set, and any further variables given.</summary>
-    public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null)
+    public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null,
+                                                     Action<ProcessStartInfo>? prepare = null)
     {
         Directory.CreateDirectory(dataDir);
         var start = new ProcessStartInfo("xvfb-run")
@@ -62,6 +64,7 @@ internal static class XdotoolRun
             foreach (var (k, v) in environment)
                 start.Environment[k] = v;
         }
+        prepare?.Invoke(start);
         Process process;
         try
         {
