@@ -45,6 +45,13 @@ public sealed class TestHooks
 
     public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
 
+    /// <summary>
+    /// ORBITMATH_TEST_FRAME_TIME=S steps the game by S seconds a frame whatever the clock says, so two runs of one seed
+    /// that draw the same number of frames show the same picture on a busy machine too.
+    /// </summary>
+    public static float? FrameTime(Func<string, string?> environment) =>
+        float.TryParse(environment("ORBITMATH_TEST_FRAME_TIME"), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && s <= 0.1f ? s : null;
+
     public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform)
     {
         long? score = long.TryParse(environment("ORBITMATH_TEST_SCORE"), NumberStyles.None, CultureInfo.InvariantCulture, out long s) ? s : null;
