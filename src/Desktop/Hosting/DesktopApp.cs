@@ -79,6 +79,7 @@ public sealed class DesktopApp
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
+        float? frameTime = TestHooks.FrameTime(Environment.GetEnvironmentVariable);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -108,7 +109,7 @@ public sealed class DesktopApp
             picture = now;
 
             _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
-            float dt = GetFrameTime();
+            float dt = frameTime ?? GetFrameTime();
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
                 pacing.Add(dt);

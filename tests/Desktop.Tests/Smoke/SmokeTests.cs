@@ -32,7 +32,8 @@ public sealed class SmokeTests : IDisposable
     public void Drawing_only_what_changed_leaves_the_same_picture_as_drawing_whole_frames(string screen, int frames)
     {
         string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--mute"];
-        var hooks = new Dictionary<string, string>();
+        // Both runs step the game alike, so a busy machine's uneven frames do not turn the planet apart.
+        var hooks = new Dictionary<string, string> { ["ORBITMATH_TEST_FRAME_TIME"] = "0.0166667" };
         if (screen == "game over")
             hooks["ORBITMATH_TEST_GAME_OVER"] = "1";
         string whole = Path.Combine(_folder, "whole.png");

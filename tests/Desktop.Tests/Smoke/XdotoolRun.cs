@@ -9,12 +9,13 @@ namespace OrbitMath.Desktop.Tests;
 internal static class XdotoolRun
 {
     /// <summary>
-    /// Starts the program (with `$RUNNER`, dotnet unless set), waits for its title and its window (`$win`);
-    /// `wait_for TEXT` awaits a log line, `stop CODE` ends.
+    /// Starts the program (with `$RUNNER`, dotnet unless set; with advertisements only when ADS is set, to empty),
+    /// waits for its title and its window (`$win`); `wait_for TEXT` awaits a log line, `wait_count TEXT N` its Nth,
+    /// `count TEXT` counts them, `stop CODE` ends.
     /// </summary>
     public const string Prelude = """
         set -u
-        ${RUNNER:-dotnet} "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
+        ${RUNNER:-dotnet} "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute ${ADS---no-ads} --seed 5 --frames 3600 &
         pid=$!
         log="$DATA/game.log"
         wait_for() {
@@ -26,6 +27,15 @@ internal static class XdotoolRun
           return 1
         }
         stop() { kill "$pid" ${other:-} 2>/dev/null; wait; exit "$1"; }
+        count() { grep -c "$1" "$log" 2>/dev/null || true; }
+        wait_count() {
+          for _ in $(seq 1 300); do
+            [ "$(count "$1")" -ge "$2" ] && return 0
+            kill -0 "$pid" 2>/dev/null || return 1
+            sleep 0.1
+          done
+          return 1
+        }
         wait_for "State: ready" || stop 3
         win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
 
