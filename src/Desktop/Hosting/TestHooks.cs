@@ -1,7 +1,11 @@
+#if ORBITMATH_TEST_HOOKS
 using System.Globalization;
 using OrbitMath.Game;
+#endif
 
 namespace OrbitMath.Desktop;
+
+#if ORBITMATH_TEST_HOOKS
 
 /// <summary>
 /// Hidden hooks for the smoke tests, set through the environment and kept out of the player's options:
@@ -10,7 +14,9 @@ namespace OrbitMath.Desktop;
 /// close button does) or =fail (an error reaches the top of the program) follows the score a frame later. Each says in
 /// the log when it starts, with the process id. ORBITMATH_TEST_WHOLE_FRAMES=1 draws every frame whole, to compare with
 /// drawing only what changed. ORBITMATH_TEST_GAME_OVER=1 starts a normal run from the title and lets the barrier fall
-/// a second into it, for the bench to measure the game-over screen.
+/// a second into it, for the bench to measure the game-over screen. ORBITMATH_TEST_FIXED_STEP=1 advances the game by
+/// exactly one 60th of a second each frame, whatever the wall clock says. Only builds for the tests and the bench have
+/// them: the release (any build for a runtime, as published) is built without ORBITMATH_TEST_HOOKS and reads none.
 /// </summary>
 public sealed class TestHooks
 {
@@ -35,6 +41,8 @@ public sealed class TestHooks
     }
 
     public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
+
+    public static bool FixedStep(Func<string, string?> environment) => environment("ORBITMATH_TEST_FIXED_STEP") == "1";
 
     public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform)
     {
@@ -96,3 +104,18 @@ public sealed class TestHooks
         }
     }
 }
+#else
+/// <summary>The release's stand-in: a player's environment switches nothing on.</summary>
+public sealed class TestHooks
+{
+    private TestHooks() { }
+
+    public static bool WholeFrames(Func<string, string?> environment) => false;
+
+    public static bool FixedStep(Func<string, string?> environment) => false;
+
+    public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform) => null;
+
+    public void AfterFrame() { }
+}
+#endif

@@ -29,7 +29,7 @@ public sealed class ClickTests : IDisposable
         wait_for "State: game" || stop 4
         dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 3600 &
         other=$!
-        for _ in $(seq 1 300); do
+        for _ in $(seq 1 1200); do
           second=$(xdotool search --onlyvisible --name '^OrbitMath$' | grep -vx "$win" | head -n 1)
           [ -n "$second" ] && break
           sleep 0.1
@@ -44,7 +44,7 @@ public sealed class ClickTests : IDisposable
     private const string CoveredScript = XdotoolRun.Prelude + """
         dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 3600 &
         other=$!
-        for _ in $(seq 1 300); do
+        for _ in $(seq 1 1200); do
           second=$(xdotool search --onlyvisible --name '^OrbitMath$' | grep -vx "$win" | head -n 1)
           [ -n "$second" ] && break
           sleep 0.1

@@ -8,14 +8,17 @@ namespace OrbitMath.Desktop.Tests;
 /// </summary>
 internal static class XdotoolRun
 {
-    /// <summary>Starts the program, waits for its title and its window (`$win`); `wait_for TEXT` awaits a log line, `stop CODE` ends.</summary>
+    /// <summary>
+    /// Starts the program, waits for its title and its window (`$win`); `wait_for TEXT` awaits a log line (two minutes
+    /// at most: a start on a busy machine is slow), `stop CODE` ends.
+    /// </summary>
     public const string Prelude = """
         set -u
         dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
         pid=$!
         log="$DATA/game.log"
         wait_for() {
-          for _ in $(seq 1 300); do
+          for _ in $(seq 1 1200); do
             grep -q "$1" "$log" 2>/dev/null && return 0
             kill -0 "$pid" 2>/dev/null || return 1
             sleep 0.1
@@ -31,6 +34,7 @@ internal static class XdotoolRun
     /// <summary>Runs <paramref name="script"/> with PROGRAM and DATA set, and any further variables given.</summary>
     public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null)
     {
+        TestTools.Require([.. TestTools.VirtualScreen, "xdotool"]);
         Directory.CreateDirectory(dataDir);
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -45,21 +49,13 @@ internal static class XdotoolRun
             start.ArgumentList.Add(a);
         start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
         start.Environment["DATA"] = dataDir;
+        start.Environment[ProgramRun.FixedStep] = "1";
         if (environment is not null)
         {
             foreach (var (k, v) in environment)
                 start.Environment[k] = v;
         }
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("This test needs xvfb-run and xdotool (apt-get install xvfb xauth xdotool).", e);
-        }
-        using (process)
+        using (var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start."))
         {
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();
