@@ -116,11 +116,12 @@ public sealed class DesktopApp
             picture = now;
 
             _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
-            float dt = fixedStep ? 1f / FixedStepRate : GetFrameTime();
+            float interval = GetFrameTime();
+            float dt = fixedStep ? 1f / FixedStepRate : interval;
             double time = fixedStep ? frames / (double)FixedStepRate : started.Elapsed.TotalSeconds;
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
-                pacing.Add(dt);
+                pacing.Add(interval);
             focus.Poll(host.Input, time);
             host.Frame(dt);
             states.Note();

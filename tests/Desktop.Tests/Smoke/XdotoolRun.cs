@@ -14,7 +14,7 @@ internal static class XdotoolRun
     /// </summary>
     public const string Prelude = """
         set -u
-        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
+        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 10800 &
         pid=$!
         log="$DATA/game.log"
         wait_for() {
