@@ -62,9 +62,10 @@ public sealed class ProgramRun
         needsXvfb = withDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
         var command = new List<string>();
         if (needsXvfb)
+        {
             TestTools.Require(TestTools.VirtualScreen);
-        if (needsXvfb)
             command.AddRange(["xvfb-run", .. XvfbRunArguments()]);
+        }
         if (OperatingSystem.IsLinux())
             command.AddRange(["env", "--default-signal=INT"]);
         command.Add("dotnet");
