@@ -36,19 +36,23 @@ public sealed class ProgramRun
     public static ProgramRun Start(IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string>? environment = null)
     {
         var start = StartInfo(args, withDisplay, environment, out _);
+        return Wait(start, TimeLimit, string.Join(' ', args));
+    }
+
+    /// <summary>Starts <paramref name="start"/> and waits for its end, at most <paramref name="limit"/>.</summary>
+    internal static ProgramRun Wait(ProcessStartInfo start, TimeSpan limit, string what)
+    {
         var watch = Stopwatch.StartNew();
-        using (var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start."))
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
         {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeLimit))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The program ran past {TimeLimit.TotalSeconds} s: {string.Join(' ', args)}");
-            }
-            process.WaitForExit();
-            return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program ran past {limit.TotalSeconds} s: {what}");
         }
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
     }
 
     /// <summary>

@@ -9,12 +9,12 @@ namespace OrbitMath.Desktop.Tests;
 internal static class XdotoolRun
 {
     /// <summary>
-    /// Starts the program, waits for its title and its window (`$win`); `wait_for TEXT` awaits a log line (two minutes
-    /// at most: a start on a busy machine is slow), `stop CODE` ends.
+    /// Starts the program (with `$RUNNER`, dotnet unless set), waits for its title and its window (`$win`);
+    /// `wait_for TEXT` awaits a log line (two minutes at most: a start on a busy machine is slow), `stop CODE` ends.
     /// </summary>
     public const string Prelude = """
         set -u
-        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 10800 &
+        ${RUNNER:-dotnet} "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 10800 &
         pid=$!
         log="$DATA/game.log"
         wait_for() {
@@ -32,7 +32,8 @@ internal static class XdotoolRun
         """;
 
     /// <summary>Runs <paramref name="script"/> with PROGRAM and DATA set, and any further variables given.</summary>
-    public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null)
+    public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null,
+                                                     Action<ProcessStartInfo>? prepare = null)
     {
         TestTools.Require([.. TestTools.VirtualScreen, "xdotool"]);
         Directory.CreateDirectory(dataDir);
@@ -55,6 +56,7 @@ internal static class XdotoolRun
             foreach (var (k, v) in environment)
                 start.Environment[k] = v;
         }
+        prepare?.Invoke(start);
         using (var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start."))
         {
             var stdout = process.StandardOutput.ReadToEndAsync();
