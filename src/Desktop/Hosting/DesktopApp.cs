@@ -10,6 +10,9 @@ namespace OrbitMath.Desktop;
 /// <summary>The window and its loop: raylib input into the engine, one host frame, then the frame drawn.</summary>
 public sealed class DesktopApp
 {
+    /// <summary>Frames per second of game time in the fixed-step mode of the tests.</summary>
+    public const int FixedStepRate = 60;
+
     private readonly DesktopOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
@@ -104,6 +107,12 @@ public sealed class DesktopApp
         var frameClock = Stopwatch.StartNew();
         double lastFrameAt = 0;
         var lastPointer = host.Input.PointerPosition;
+        // Tests that compare pictures or count frames step the game by whole frames, so a run of N frames ends at the
+        // same moment of the game however busy the machine is. Every frame is stepped in this mode (and shown or not
+        // as in any other: showing changes no step).
+        bool fixedStep = TestHooks.FixedStep(Environment.GetEnvironmentVariable);
+        if (fixedStep)
+            _platform.LogQuiet($"Fixed steps: every frame advances the game by 1/{FixedStepRate} s.");
         long frames = 0, shown = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
@@ -118,12 +127,14 @@ public sealed class DesktopApp
             var windowKeys = RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint());
             _window.Handle(windowKeys, audio);
             double frameAt = frameClock.Elapsed.TotalSeconds;
-            float dt = (float)(frameAt - lastFrameAt);
+            float interval = (float)(frameAt - lastFrameAt);
             lastFrameAt = frameAt;
+            float dt = fixedStep ? 1f / FixedStepRate : interval;
+            double time = fixedStep ? frames / (double)FixedStepRate : started.Elapsed.TotalSeconds;
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
-                pacing.Add(dt);
-            focus.Poll(host.Input, started.Elapsed.TotalSeconds);
+                pacing.Add(interval);
+            focus.Poll(host.Input, time);
             bool input = AnyInput(host.Input, windowKeys, lastPointer);
             lastPointer = host.Input.PointerPosition;
             host.Frame(dt);
@@ -135,7 +146,6 @@ public sealed class DesktopApp
             bool last = _options.Frames is { } n && frames >= n;
             bool idle = !_options.Demo && (GameManager.state != State.game || host.Clock.TimeScale == 0);
             renderer.TrackChanges = idle;
-            double time = started.Elapsed.TotalSeconds;
             var change = idle && !input && !presenting.Awake ? renderer.Changes(host.World, GetRenderWidth(), GetRenderHeight(), time) : SceneChange.More;
             if (!presenting.Present(input || last, idle, change))
             {

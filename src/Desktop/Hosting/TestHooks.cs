@@ -1,8 +1,12 @@
+#if ORBITMATH_TEST_HOOKS
 using System.Globalization;
-using OrbitMath.Engine;
 using OrbitMath.Game;
+#endif
+using OrbitMath.Engine;
 
 namespace OrbitMath.Desktop;
+
+#if ORBITMATH_TEST_HOOKS
 
 /// <summary>
 /// Hidden hooks for the smoke tests, set through the environment and kept out of the player's options:
@@ -13,6 +17,12 @@ namespace OrbitMath.Desktop;
 /// drawing only what changed. ORBITMATH_TEST_GAME_OVER=1 starts a normal run from the title and lets the barrier fall
 /// a second into it, for the bench to measure the game-over screen; ORBITMATH_TEST_PAUSED=1 starts a run and presses
 /// Escape a second into it (the quit panel); ORBITMATH_TEST_OPTIONS=1 opens the practice options on the title.
+/// ORBITMATH_TEST_ANSWERS=1 writes each question's
+/// answer to the log, so a script can type it as a player would (and says when the rewarded advertisement has loaded);
+/// ORBITMATH_TEST_FALL_WHEN_ARMED=1 lets the barrier fall
+/// the first time a right answer has armed the cannon. ORBITMATH_TEST_FIXED_STEP=1 advances the game by
+/// exactly one 60th of a second each frame, whatever the wall clock says. Only builds for the tests and the bench have
+/// them: the release (any build for a runtime, as published) is built without ORBITMATH_TEST_HOOKS and reads none.
 /// </summary>
 public sealed class TestHooks
 {
@@ -24,6 +34,10 @@ public sealed class TestHooks
     private int _next = 1;
     private GameOverSteps _gameOver;
     private int _playedFrames;
+    private readonly bool _answers;
+    private bool _fallWhenArmed;
+    private string? _lastAnswer;
+    private bool _adLoadTold;
     private readonly Toward _toward;
 
     private enum GameOverSteps { Off, Start, Playing, Done }
@@ -31,8 +45,10 @@ public sealed class TestHooks
     /// <summary>The idle screen a bench run is taken to.</summary>
     private enum Toward { GameOver, Paused, Options }
 
-    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then, Toward? toward)
+    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then, Toward? toward, bool answers = false, bool fallWhenArmed = false)
     {
+        _answers = answers;
+        _fallWhenArmed = fallWhenArmed;
         _platform = platform;
         _score = score;
         _writes = writes;
@@ -43,6 +59,8 @@ public sealed class TestHooks
 
     public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
 
+    public static bool FixedStep(Func<string, string?> environment) => environment("ORBITMATH_TEST_FIXED_STEP") == "1";
+
     public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform)
     {
         long? score = long.TryParse(environment("ORBITMATH_TEST_SCORE"), NumberStyles.None, CultureInfo.InvariantCulture, out long s) ? s : null;
@@ -52,12 +70,15 @@ public sealed class TestHooks
             : environment("ORBITMATH_TEST_PAUSED") == "1" ? Toward.Paused
             : environment("ORBITMATH_TEST_OPTIONS") == "1" ? Toward.Options
             : null;
-        return score is null && !writes && toward is null ? null : new TestHooks(platform, score, writes, then, toward);
+        bool answers = environment("ORBITMATH_TEST_ANSWERS") == "1";
+        bool fall = environment("ORBITMATH_TEST_FALL_WHEN_ARMED") == "1";
+        return score is null && !writes && toward is null && !answers && !fall ? null : new TestHooks(platform, score, writes, then, toward, answers, fall);
     }
 
     /// <summary>After each frame; <paramref name="input"/> is the next frame's input (a press made here counts in it).</summary>
     public void AfterFrame(InputState input)
     {
+        Watch_The_Run();
         if (_gameOver != GameOverSteps.Off)
         {
             Toward_Game_Over(input);
@@ -91,6 +112,28 @@ public sealed class TestHooks
         }
     }
 
+    private void Watch_The_Run()
+    {
+        if (_answers && !_adLoadTold && AdMob.Instance?.rewardedAd is { IsLoaded: true })
+        {
+            _adLoadTold = true;
+            _platform.Log("Test hook: the rewarded advertisement is loaded.");
+        }
+        if (GameManager.state != State.game || GameManager.Inst is not { } gm)
+            return;
+        if (_answers && !ReferenceEquals(gm.question_answer, _lastAnswer))
+        {
+            _lastAnswer = gm.question_answer;
+            _platform.Log($"Test hook: answer {gm.question_answer}.");
+        }
+        if (_fallWhenArmed && gm.is_fire && BarrierScript.Inst is { } barrier)
+        {
+            _fallWhenArmed = false;
+            _platform.Log("Test hook: the cannon is armed; the barrier falls.");
+            barrier.Hp_Update(1_000_000);
+        }
+    }
+
     private void Toward_Game_Over(InputState input)
     {
         switch (_gameOver)
@@ -116,3 +159,18 @@ public sealed class TestHooks
         }
     }
 }
+#else
+/// <summary>The release's stand-in: a player's environment switches nothing on.</summary>
+public sealed class TestHooks
+{
+    private TestHooks() { }
+
+    public static bool WholeFrames(Func<string, string?> environment) => false;
+
+    public static bool FixedStep(Func<string, string?> environment) => false;
+
+    public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform) => null;
+
+    public void AfterFrame(InputState input) { }
+}
+#endif
