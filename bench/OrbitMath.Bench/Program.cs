@@ -10,6 +10,9 @@ public static class Program
             return DesktopIdleBench.Run();
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
+        // "record": the learner's record at a year's size and more: PROGRESS's longest frame, the export (see RecordBench).
+        if (args.Length > 0 && args[0] == "record")
+            return RecordBench.Run();
         // "bare-window": a bare raylib window for the idle bench to compare with.
         if (args.Length > 0 && args[0] == "bare-window")
             return BareWindow.Run(args[1..]);
