@@ -174,6 +174,7 @@ public sealed class DesktopApp
                 // What the start left (font files, the scene's build, first uploads' copies) goes back to the system
                 // once, while the title is still settling, instead of staying in a heap a game rarely collects.
                 GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
             }
             if (shown == 2 && frames == 2 && renderer.PartialRedraw)
                 _platform.LogQuiet(renderer.BackBufferKept ? "Frames draw only what changed." : "Frames draw whole: the back buffer is not kept.");
