@@ -15,6 +15,9 @@ public static class Program
         // "players": simulated players through whole runs, and the balance table (see PlayersBench).
         if (args.Length > 0 && args[0] == "players")
             return PlayersBench.Run(args[1..]);
+        // "record [DIR]": the cost of committing each answer at once (see RecordBench).
+        if (args.Length > 0 && args[0] == "record")
+            return RecordBench.Run(args[1..]);
         // "startup [RELEASE]": the Native AOT release against the framework-dependent build, to the first title frame.
         if (args.Length > 0 && args[0] == "startup")
             return ReleaseStartupBench.Run(args[1..]);
