@@ -120,7 +120,7 @@ public sealed class HistoryDurabilityTests : IDisposable
             next.Poll();
         }
         Assert.False(File.Exists(Journal));
-        Assert.Equal(["2 answers from last time that could not be saved then are now in the learner's record."], data.Notices);
+        Assert.Equal(["The learner's record now holds 2 answers from last time that could not be saved then."], data.Notices);
         // The first run keeps its row and gets its end; the second run is new; nothing twice.
         Assert.Equal(["1|normal|250|2|3|2031-05-17T09:34:00.000Z", "2|practice|0|0|0|NULL"],
             Rows("SELECT id, mode, score, phase, level, ended_at FROM sessions ORDER BY id"));

@@ -389,8 +389,8 @@ internal sealed class HistoryWriter
             int landed = HistoryJournal.Land(_db, read.Value!);
             _journalLanded = true;
             File.Delete(_journal);
-            _log($"History: {landed} answers kept in {name} from an earlier run are now in {Name}.");
-            _notify($"{HistoryJournal.Answers(landed)} from last time that could not be saved then are now in the learner's record.");
+            _log($"History: {HistoryJournal.Answers(landed)} kept in {name} from an earlier run now in {Name}.");
+            _notify($"The learner's record now holds {HistoryJournal.Answers(landed)} from last time that could not be saved then.");
         }
         catch (SqliteException e) when (Classify(e) is Fault.Busy or Fault.Full)
         {

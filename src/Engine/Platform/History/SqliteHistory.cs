@@ -277,12 +277,12 @@ public sealed class SqliteHistory : IHistory, IDisposable
         string journal = HistoryJournal.PathOf(FilePath);
         if (HistoryJournal.Append(journal, runs, answers, out string problem))
         {
-            _log($"History: {answers.Count} answers could not reach {Options.FileName} before the end; "
+            _log($"History: {HistoryJournal.Answers(answers.Count)} could not reach {Options.FileName} before the end; "
                  + $"they are kept in {Path.GetFileName(journal)} and land at the next start.");
         }
         else
         {
-            _log($"History: {answers.Count} answers could not reach {Options.FileName} before the end and could not be kept ({problem}).");
+            _log($"History: {HistoryJournal.Answers(answers.Count)} could not reach {Options.FileName} before the end and could not be kept ({problem}).");
         }
         return true;
     }
