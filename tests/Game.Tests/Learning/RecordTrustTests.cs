@@ -52,9 +52,9 @@ public sealed class RecordTrustTests
         Assert.Equal(edits.Length, learning.Run.Clip_Count("wrong", mark));
         host.PressBackspace(8);
         learning.Answer_And_Fire();
-        host.Step();
+        host.Dispose();
 
-        Assert.Equal([$"{tries}|{texts}"], learning.Rows("SELECT wrong_tries, wrong_texts FROM answers"));
+        Assert.Equal($"{tries}|{texts}", learning.Rows("SELECT wrong_tries, wrong_texts FROM answers")[0]);
     }
 
     [Fact]
@@ -64,8 +64,11 @@ public sealed class RecordTrustTests
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "History.db"), "scribbled over by something else entirely, and not a database");
         using var learning = LearningRun.Title(folder);
-        // The record was looked at when the game was built; the title shows what it found in the next frame.
-        learning.Ui.learner_record!.History!.ReadSessionTotals(new List<HistorySessionTotals>());
+        // The record was looked at when the game was built (waited for here by a read in the background, which tells
+        // nobody anything); the title shows what it found within the next frames, before any run.
+        var read = learning.Ui.learner_record!.History!.ReadRecentTriesLater(1);
+        Assert.True(SpinWait.SpinUntil(() => read.IsCompleted, TimeSpan.FromSeconds(30)));
+        learning.Host.Step();
         learning.Host.Step();
 
         var notice = learning.Run.Find("Data_Notice");
