@@ -64,8 +64,7 @@ public sealed class RecordEndTests : IDisposable
     /// <summary>Where PLAY lies in a window of this size, and a point of the battlefield: the same game, built headless at that size.</summary>
     private static (System.Numerics.Vector2 Play, System.Numerics.Vector2 Field) Points(int width, int height)
     {
-        SceneSettings.AdsEnabled = false;
-        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height });
+        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Ads = false });
         if (!host.RunUntil(() => GameManager.state == State.ready, 1f))
             throw new InvalidOperationException("The headless game never reached the title.");
         return (host.ScreenPointOf(UiManager.Inst!.start_button_list[1].GameObject), new(width * 0.5f, height * 920f / 1920f));
