@@ -14,8 +14,16 @@ internal static class HistoryPlace
             return null;
         var buffer = new byte[256];
         // statx's layout is the same on every Linux architecture; stx_mode is the 16 bits at byte 28.
-        if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+        try
+        {
+            if (statx(AtFdCwd, path, 0, StatxType, buffer) != 0)
+                return null;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // A C library older than statx: the folder check above is what is left.
             return null;
+        }
         int type = BitConverter.ToUInt16(buffer, 28) & 0xF000;
         return type switch
         {

@@ -48,6 +48,9 @@ internal sealed class HistoryWriter
 
         /// <summary>Never written here (no record, or the program is ending and they went to the journal).</summary>
         Dropped,
+
+        /// <summary>The batch held no rows (only reads).</summary>
+        NoRows,
     }
 
     /// <summary>Writes the batch's rows in one transaction, then runs its jobs.</summary>
@@ -56,7 +59,7 @@ internal sealed class HistoryWriter
         bool anyRow = false;
         foreach (var op in ops)
             anyRow |= op.Kind != SqliteHistory.OpKind.Job;
-        var outcome = !anyRow ? Outcome.Written : _writable ? WriteRows(ops) : Outcome.Dropped;
+        var outcome = !anyRow ? Outcome.NoRows : _writable ? WriteRows(ops) : Outcome.Dropped;
         foreach (var op in ops)
         {
             if (op.Kind == SqliteHistory.OpKind.Job)

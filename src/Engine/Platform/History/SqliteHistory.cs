@@ -367,7 +367,8 @@ public sealed class SqliteHistory : IHistory, IDisposable
                                     _queued.Insert(at++, op);
                             }
                         }
-                        _stalled = outcome != HistoryWriter.Outcome.Written;
+                        if (outcome != HistoryWriter.Outcome.NoRows)
+                            _stalled = outcome != HistoryWriter.Outcome.Written;
                         long committed = Interlocked.Read(ref _commit.Seq);
                         int done = 0;
                         while (done < _unconfirmed.Count && _unconfirmed[done].Seq <= committed)
