@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.Attach();
         var stderr = Console.Error;
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
