@@ -132,10 +132,8 @@ public sealed class HistoryTests : IDisposable
 
         using var history = Open(busy: TimeSpan.FromMilliseconds(50));
         Record_One_Run(history);
-        // The write-ahead log lets the game read what is committed while another program holds the file.
         var runs = new List<HistorySessionTotals>();
-        Assert.True(history.ReadSessionTotals(runs));
-        Assert.Single(runs);
+        Assert.False(history.ReadSessionTotals(runs));
         Assert.False(history.WaitWritten(TimeSpan.FromSeconds(10)));
         Assert.Contains(_log, l => l.Contains("held by another program", StringComparison.Ordinal));
         Assert.True(history.IsRecording);

@@ -79,8 +79,24 @@ internal sealed class HistoryWriter
         return true;
     }
 
-    public void Close()
+    /// <param name="leaving">
+    /// The program ends: the file goes back to a plain rollback journal, so tools that only read (the export, a viewer
+    /// without write access) find no log to leave behind; skipped at once if anyone else has the file open.
+    /// </param>
+    public void Close(bool leaving = false)
     {
+        if (leaving && _db is not null && _writable && !_readOnly)
+        {
+            try
+            {
+                Execute(_db, "PRAGMA busy_timeout = 0");
+                Execute(_db, "PRAGMA journal_mode = DELETE");
+            }
+            catch (SqliteException)
+            {
+                // Held by another: the log stays with the file and the next open takes it up.
+            }
+        }
         _db?.Dispose();
         _db = null;
     }

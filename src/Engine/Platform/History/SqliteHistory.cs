@@ -384,7 +384,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
         }
         finally
         {
-            _writer.Close();
+            _writer.Close(leaving: true);
             lock (_gate)
             {
                 foreach (var op in _queued)
