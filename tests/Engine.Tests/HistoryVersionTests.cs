@@ -57,9 +57,9 @@ public sealed class HistoryVersionTests : IDisposable
         Make(FirstRelease);
         var runs = Play_One_Answer();
 
-        Assert.Equal(["1"], Rows("PRAGMA user_version"));
+        Assert.Equal(["2"], Rows("PRAGMA user_version"));
         Assert.Equal([HistorySchemaMark], Rows("PRAGMA application_id"));
-        Assert.Equal(["1|normal|90", "2|hard|0"], Rows("SELECT id, mode, score FROM sessions ORDER BY id"));
+        Assert.Equal(["1|normal|90|1", "2|hard|0|1"], Rows("SELECT id, mode, score, pace FROM sessions ORDER BY id"));
         Assert.Equal(["1|+|6", "1|x|", "2|-|"], Rows("SELECT session_id, kind, wrong_texts FROM answers ORDER BY id"));
         Assert.Equal(2, runs.Count);
         Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
@@ -96,7 +96,8 @@ public sealed class HistoryVersionTests : IDisposable
         Make(FirstRelease + $"""
             PRAGMA application_id = {HistorySchemaMark};
             PRAGMA user_version = 7;
-            ALTER TABLE sessions ADD COLUMN pace TEXT DEFAULT 'calm';
+            ALTER TABLE sessions ADD COLUMN pace REAL NOT NULL DEFAULT 1;
+            ALTER TABLE sessions ADD COLUMN mood TEXT DEFAULT 'calm';
             CREATE TABLE learners(id INTEGER PRIMARY KEY, name TEXT);
             INSERT INTO learners(name) VALUES('Ada');
             """);
@@ -105,7 +106,7 @@ public sealed class HistoryVersionTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "*.damaged-*"));
         Assert.Equal(["7"], Rows("PRAGMA user_version"));
         Assert.Equal(["Ada"], Rows("SELECT name FROM learners"));
-        Assert.Equal(["1|normal|calm", "2|hard|calm"], Rows("SELECT id, mode, pace FROM sessions ORDER BY id"));
+        Assert.Equal(["1|normal|calm", "2|hard|calm"], Rows("SELECT id, mode, mood FROM sessions ORDER BY id"));
         Assert.Equal(2, runs.Count);
         Assert.Contains(_log, l => l.Contains("made by a newer version", StringComparison.Ordinal));
     }

@@ -55,6 +55,7 @@ internal static class HistoryJournal
                 json.WriteNumber("score", run.Info.Score);
                 json.WriteNumber("phase", run.Info.Phase);
                 json.WriteNumber("level", run.Info.Level);
+                json.WriteNumber("pace", run.Info.Pace);
             });
         foreach (var (key, a) in answers)
             Line(lines, json =>
@@ -110,6 +111,7 @@ internal static class HistoryJournal
                     Score = o.GetProperty("score").GetInt32(),
                     Phase = o.GetProperty("phase").GetInt32(),
                     Level = o.GetProperty("level").GetInt32(),
+                    Pace = o.TryGetProperty("pace", out var p) ? p.GetDouble() : 1,
                 };
                 long? row = o.TryGetProperty("row", out var r) ? r.GetInt64() : null;
                 content.Runs.Add(new Run(run.GetString()!, row, info));

@@ -13,12 +13,22 @@ internal static class HistorySchema
     public const int ApplicationId = 0x4F72624D;
 
     /// <summary>
-    /// Step N brings a file of version N to version N + 1. A later release appends a step (one more table or column,
-    /// for example <c>ALTER TABLE sessions ADD COLUMN pace TEXT</c>) and never edits one already shipped.
+    /// Step N brings a file of version N to version N + 1, inside the transaction that also sets the version. A later
+    /// release appends a step (one more table or column, with a default) and never edits one already shipped.
     /// </summary>
-    private static readonly string[] Steps =
+    private static readonly Action<SqliteConnection, SqliteTransaction>[] Steps =
     [
         // 0 → 1: the two tables. The first release made them without a version, so a file of its making is taken as it is.
+        static (db, tx) => Execute(db, FirstTables, tx),
+        // 1 → 2: the run's pace (a file that already has it, from before versions were kept, keeps it as it is).
+        static (db, tx) =>
+        {
+            if (!HasColumn(db, tx, "sessions", HistoryPaceColumn.Name))
+                Execute(db, HistoryPaceColumn.Add, tx);
+        },
+    ];
+
+    private const string FirstTables =
         """
         CREATE TABLE IF NOT EXISTS sessions(id INTEGER PRIMARY KEY, started_at TEXT, ended_at TEXT NULL, mode TEXT,
             score INTEGER, phase INTEGER, level INTEGER);
@@ -26,8 +36,17 @@ internal static class HistorySchema
             "right" INTEGER, answer INTEGER, wrong_tries INTEGER, wrong_texts TEXT, seconds REAL NULL);
         CREATE INDEX IF NOT EXISTS answers_by_session ON answers(session_id);
         CREATE INDEX IF NOT EXISTS answers_by_question ON answers(kind, "left", "right");
-        """,
-    ];
+        """;
+
+    private static bool HasColumn(SqliteConnection db, SqliteTransaction tx, string table, string column)
+    {
+        using var q = db.CreateCommand();
+        q.Transaction = tx;
+        q.CommandText = "SELECT COUNT(*) FROM pragma_table_info($table) WHERE name = $column";
+        q.Parameters.AddWithValue("$table", table);
+        q.Parameters.AddWithValue("$column", column);
+        return (long)q.ExecuteScalar()! > 0;
+    }
 
     /// <summary>The version this release writes.</summary>
     public static int Version => Steps.Length;
@@ -115,7 +134,7 @@ internal static class HistorySchema
         for (int v = from; v < Version; v++)
         {
             using var tx = db.BeginTransaction();
-            Execute(db, Steps[v], tx);
+            Steps[v](db, tx);
             Execute(db, $"PRAGMA application_id = {ApplicationId}", tx);
             Execute(db, $"PRAGMA user_version = {v + 1}", tx);
             tx.Commit();

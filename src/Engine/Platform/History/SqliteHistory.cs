@@ -77,15 +77,15 @@ public sealed class SqliteHistory : IHistory, IDisposable
     /// <summary>ISO 8601 in UTC, to the millisecond, as the record keeps its times.</summary>
     public static string Iso(DateTimeOffset t) => t.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
-    public int BeginSession(string mode, DateTimeOffset startedAt)
+    public int BeginSession(string mode, DateTimeOffset startedAt, double pace = 1)
     {
         ArgumentNullException.ThrowIfNull(mode);
         int session;
         lock (_gate)
         {
             session = ++_sessions;
-            _runs[session] = new HistorySessionInfo { Mode = mode, StartedAt = startedAt };
-            Queue(new Op { Kind = OpKind.Begin, Session = session, Mode = mode, At = startedAt });
+            _runs[session] = new HistorySessionInfo { Mode = mode, StartedAt = startedAt, Pace = pace };
+            Queue(new Op { Kind = OpKind.Begin, Session = session, Mode = mode, At = startedAt, Pace = pace });
         }
         _wake.Release();
         return session;
@@ -430,6 +430,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
         public int Score;
         public int Phase;
         public int Level;
+        public double Pace;
         public HistoryAnswer Answer;
         public Job? Job;
     }
