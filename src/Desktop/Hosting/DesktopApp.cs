@@ -10,6 +10,9 @@ namespace OrbitMath.Desktop;
 /// <summary>The window and its loop: raylib input into the engine, one host frame, then the frame drawn.</summary>
 public sealed class DesktopApp
 {
+    /// <summary>Frames per second of game time in the fixed-step mode of the tests.</summary>
+    public const int FixedStepRate = 60;
+
     private readonly DesktopOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
@@ -96,6 +99,11 @@ public sealed class DesktopApp
         var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
         var limiter = new FrameLimiter();
+        // Tests that compare pictures or count frames step the game by whole frames, so a run of N frames ends at the
+        // same moment of the game however busy the machine is. Every frame is stepped in this mode.
+        bool fixedStep = TestHooks.FixedStep(Environment.GetEnvironmentVariable);
+        if (fixedStep)
+            _platform.LogQuiet($"Fixed steps: every frame advances the game by 1/{FixedStepRate} s.");
         long frames = 0;
         bool allDrawn = false;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
@@ -109,18 +117,20 @@ public sealed class DesktopApp
             picture = now;
 
             _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
-            float dt = GetFrameTime();
+            float interval = GetFrameTime();
+            float dt = fixedStep ? 1f / FixedStepRate : interval;
+            double time = fixedStep ? frames / (double)FixedStepRate : started.Elapsed.TotalSeconds;
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
-                pacing.Add(dt);
-            focus.Poll(host.Input, started.Elapsed.TotalSeconds);
+                pacing.Add(interval);
+            focus.Poll(host.Input, time);
             host.Frame(dt);
             states.Note();
             hooks?.AfterFrame();
             audio.Update();
 
             BeginDrawing();
-            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), started.Elapsed.TotalSeconds);
+            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), time);
 
             frames++;
             bool last = _options.Frames is { } n && frames >= n;
@@ -146,7 +156,7 @@ public sealed class DesktopApp
         }
         _end?.Request(WindowShouldClose() ? "the window was closed" : _platform.QuitRequested ? "the player quit" : $"the {frames} frames asked for were drawn");
         if (!allDrawn)
-            Handle_Last_Input(host, pointer, picture);
+            Handle_Last_Input(host, pointer, picture, fixedStep);
         _window.RememberWindowSize();
         if (pacing.Count > 0)
         {
@@ -162,7 +172,7 @@ public sealed class DesktopApp
     // A signal or a close can come between the poll that ends a frame and the loop's check: what the player typed with
     // it (the Enter of a right answer) is still handled, without drawing, before the program ends and writes its files.
     // Then once more for what came after that poll and before the end.
-    private void Handle_Last_Input(GameHost host, PointerFeed pointer, Picture picture)
+    private void Handle_Last_Input(GameHost host, PointerFeed pointer, Picture picture, bool fixedStep)
     {
         for (int i = 0; i < 2; i++)
         {
@@ -170,7 +180,7 @@ public sealed class DesktopApp
                 PollInputEvents();
             // Window keys (full screen, mute) are no business of a program that is ending.
             RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint());
-            host.Frame(GetFrameTime());
+            host.Frame(fixedStep ? 1f / FixedStepRate : GetFrameTime());
         }
     }
 
