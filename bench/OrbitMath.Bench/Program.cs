@@ -10,9 +10,6 @@ public static class Program
             return DesktopIdleBench.Run();
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
-        // "record": the learner's record at a year's size and more: PROGRESS's longest frame, the export (see RecordBench).
-        if (args.Length > 0 && args[0] == "record")
-            return RecordBench.Run();
         // "bare-window": a bare raylib window for the idle bench to compare with.
         if (args.Length > 0 && args[0] == "bare-window")
             return BareWindow.Run(args[1..]);
@@ -23,6 +20,10 @@ public static class Program
         // "players": simulated players through whole runs, and the balance table (see PlayersBench).
         if (args.Length > 0 && args[0] == "players")
             return PlayersBench.Run(args[1..]);
+        // "record [DIR]": the cost of committing each answer at once (see RecordBench), then PROGRESS's longest frame and
+        // the export over a large record (see RecordSizeBench).
+        if (args.Length > 0 && args[0] == "record")
+            return RecordBench.Run(args[1..]);
         // "mix [DIR]": a simulated battle through the real mixer with 0, 3 and 6 turrets: loudness, peaks, limiter (see MixBench).
         if (args.Length > 0 && args[0] == "mix")
             return MixBench.Run(args[1..]);

@@ -1,79 +1,64 @@
 using System.Diagnostics;
-using System.Globalization;
-using OrbitMath.Desktop;
 using OrbitMath.Engine;
-using OrbitMath.Game;
 
 namespace OrbitMath.Bench;
 
 /// <summary>
-/// "record": a learner's record of 73 thousand and of a million answers (runs of 40), then the real game built headless
-/// over it: the longest frame from a press on PROGRESS until the screen has been up a second, and --export-history of
-/// the whole record.
+/// "record [DIR]": what keeping every answer at once costs. The game's thread only queues an answer; the writer commits
+/// it in a transaction of its own (write-ahead log). Measured per answer, from the queueing to the commit seen by the
+/// game, with the log synced on every commit (FULL, as shipped) and left to the checkpoints (NORMAL). DIR is where the
+/// files go (by default a fresh folder under the system's temporary folder; give a folder on the disk players use).
 /// </summary>
 internal static class RecordBench
 {
-    public static int Run()
+    public static int Run(string[] args)
     {
-        foreach (int answers in BenchMode.Short ? new[] { 73_000 } : new[] { 73_000, 1_000_000 })
+        string root = args.Length > 0 ? args[0] : Path.GetTempPath();
+        int answers = BenchMode.Frames(400);
+        Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10}");
+        foreach (var sync in new[] { "FULL", "NORMAL" })
         {
-            string name = answers >= 1_000_000 ? $"{answers / 1_000_000}M" : $"{answers / 1000}k";
-            string data = Path.Combine(Path.GetTempPath(), $"orbitmath-bench-record-{Environment.ProcessId}-{name}");
-            Directory.CreateDirectory(data);
+            string folder = Path.Combine(root, "orbitmath-record-bench-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(folder);
             try
             {
-                var seeding = Stopwatch.StartNew();
-                Seed(data, answers);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"record {name} answers: seeded in {seeding.Elapsed.TotalSeconds:0.0} s"));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"record {name} answers: PROGRESS worst frame {ProgressWorstFrame(data):0} ms"));
-                string csv = data + "-export.csv";
-                var export = Stopwatch.StartNew();
-                int code = HistoryExport.Run(data, csv, force: true, () => Stream.Null, Console.Error);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"record {name} answers: export {export.Elapsed.TotalSeconds:0.00} s{(code == 0 ? "" : $" (failed, code {code})")}"));
+                var (queue, commit) = Answers(folder, sync, answers);
+                Print($"queue one answer (game thread), {sync}", queue);
+                Print($"answer queued to committed (writer thread), {sync}", commit);
             }
             finally
             {
-                try { Directory.Delete(data, true); File.Delete(data + "-export.csv"); } catch (IOException) { }
+                Directory.Delete(folder, recursive: true);
             }
         }
-        return 0;
+        return RecordSizeBench.Run();
     }
 
-    private static void Seed(string data, int answers)
+    private static (List<double> Queue, List<double> Commit) Answers(string folder, string sync, int count)
     {
-        using var history = new SqliteHistory(data, Console.Error.WriteLine);
-        var rng = new Rng(11);
-        var day = new DateTimeOffset(2030, 1, 1, 16, 0, 0, TimeSpan.Zero);
-        int session = 0;
-        for (int i = 0; i < answers; i++)
+        var queue = new List<double>(count);
+        var commit = new List<double>(count);
+        using var history = new SqliteHistory(folder, _ => { }, new HistoryOptions { Synchronous = sync, WritePeriod = Timeout.InfiniteTimeSpan });
+        int run = history.BeginSession("normal", DateTimeOffset.UnixEpoch);
+        history.WaitWritten(TimeSpan.FromSeconds(30));
+        var sw = new Stopwatch();
+        for (int i = 0; i < count; i++)
         {
-            if (i % 40 == 0)
-                session = history.BeginSession("normal", day.AddHours(i / 40));
-            int a = rng.Range(2, 13), b = rng.Range(2, 13);
-            bool miss = rng.Range(0, 5) == 0;
-            history.AddAnswer(session, new HistoryAnswer(QuestionKinds.Times.Record_Kind, a, b, a * b, miss ? 1 : 0, miss ? "1" : "", 1.5f + rng.Range(0f, 3f)));
+            var answer = new HistoryAnswer("x", 2 + i % 8, 2 + i / 8 % 8, 4, i % 3, i % 3 == 0 ? "" : "12 21", 1.25f);
+            sw.Restart();
+            history.AddAnswer(run, answer);
+            double queued = sw.Elapsed.TotalMilliseconds;
+            if (!history.WaitWritten(TimeSpan.FromSeconds(30)))
+                throw new InvalidOperationException("The record did not commit an answer.");
+            commit.Add(sw.Elapsed.TotalMilliseconds);
+            queue.Add(queued);
         }
-        history.End();
+        return (queue, commit);
     }
 
-    private static double ProgressWorstFrame(string data)
+    private static void Print(string scenario, List<double> ms)
     {
-        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { DataFolder = data, Ads = false, ScreenWidth = 540, ScreenHeight = 960 });
-        host.RunFrames(60);
-        var open = UiManager.Inst!.progress_screen!.Open_Button.GameObject.RectTransform!.CanvasRect.Center;
-        var at = host.World.Ui.CanvasToScreen(open);
-        double worst = 0;
-        var watch = new Stopwatch();
-        for (int f = 0; f < 60; f++)
-        {
-            watch.Restart();
-            if (f == 0)
-                host.Tap(at);
-            else
-                host.Step();
-            worst = Math.Max(worst, watch.Elapsed.TotalMilliseconds);
-        }
-        return worst;
+        ms.Sort();
+        Console.WriteLine($"{scenario,-52} {ms[ms.Count / 2],10:F4} {ms[(int)(ms.Count * 0.99)],10:F4}");
     }
 }

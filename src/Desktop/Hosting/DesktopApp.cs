@@ -114,6 +114,7 @@ public sealed class DesktopApp
         if (fixedStep)
             _platform.LogQuiet($"Fixed steps: every frame advances the game by 1/{FixedStepRate} s.");
         long frames = 0, shown = 0;
+        bool allDrawn = false;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
             var now = CurrentPicture();
@@ -179,10 +180,15 @@ public sealed class DesktopApp
             if (shown == 2 && frames == 2 && renderer.PartialRedraw)
                 _platform.LogQuiet(renderer.BackBufferKept ? "Frames draw only what changed." : "Frames draw whole: the back buffer is not kept.");
             if (last)
+            {
+                allDrawn = true;
                 break;
+            }
         }
-        _window.RememberWindowSize();
         _end?.Request(WindowShouldClose() ? "the window was closed" : _platform.QuitRequested ? "the player quit" : $"the {frames} frames asked for were drawn");
+        if (!allDrawn)
+            Handle_Last_Input(host, pointer, picture, fixedStep);
+        _window.RememberWindowSize();
         if (pacing.Count > 0)
         {
             var (avg, p99, worst) = pacing.Summary();
@@ -199,6 +205,21 @@ public sealed class DesktopApp
         windowKeys != WindowKey.None || input.Queue.Count > 0 || input.PointerHeld || input.PointerPressed || input.PointerReleased
         || input.BackPressed || input.EnterPressed || input.BackspaceCount > 0 || input.TypedCharacters.Count > 0 || input.FocusLost
         || input.PointerPosition != lastPointer;
+
+    // A signal or a close can come between the poll that ends a frame and the loop's check: what the player typed with
+    // it (the Enter of a right answer) is still handled, without drawing, before the program ends and writes its files.
+    // Then once more for what came after that poll and before the end.
+    private void Handle_Last_Input(GameHost host, PointerFeed pointer, Picture picture, bool fixedStep)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            if (i == 1)
+                PollInputEvents();
+            // Window keys (full screen, mute) are no business of a program that is ending.
+            RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint());
+            host.Frame(fixedStep ? 1f / FixedStepRate : GetFrameTime());
+        }
+    }
 
     /// <summary>
     /// Resizable and DPI-aware; 4× multisampling where GL is likely in hardware (a software renderer pays for every

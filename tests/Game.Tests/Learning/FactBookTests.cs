@@ -15,6 +15,8 @@ public sealed class FactBookTests
         public void UpdateSession(int session, int score, int phase, int level, DateTimeOffset? endedAt) { }
         public void AddAnswer(int session, in HistoryAnswer answer) { }
         public void Flush() { }
+        public void Poll() { }
+        public bool WaitWritten(TimeSpan limit) => true;
         public bool ReadSessionTotals(List<HistorySessionTotals> into) => true;
         public bool ReadRecentTries(int perQuestion, List<HistoryTry> into) => true;
 
