@@ -35,9 +35,11 @@ public static class Program
         results.Add(StartupBench.Run());
         results.AddRange(BattleBench.Run());
         results.AddRange(FieldBench.Run());
-        Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
+        // Bytes a steady frame (frames without driver input, one-offs of 16 KB or more left out and named below): on the
+        // frame's own thread, and on every thread of the process (where measured).
+        Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"thread B/frame",15} {"process B/frame",16}");
         foreach (var r in results)
-            Console.WriteLine($"{r.Scenario,-52} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
+            Console.WriteLine($"{r.Scenario,-52} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,15:F1} {r.ProcessBytesPerFrame,16:F1}");
         foreach (var r in results)
         {
             if (r.Note is not null)
