@@ -54,7 +54,14 @@ public static class ReportCommand
             string name = Name_Of(record);
             if (HistoryRecordReader.Read(record, out var rows, out string problem))
             {
-                read.Add(new ClassRecord(name, LearnerSummary.Of(rows, period), null));
+                var learners = rows.Learners();
+                if (learners.Count == 0)
+                    read.Add(new ClassRecord(name, LearnerSummary.Of(rows, period), null));
+                else if (rows.Of_Learner(null) is { Sessions.Count: > 0 } unnamed)
+                    read.Add(new ClassRecord(name, LearnerSummary.Of(unnamed, period), null));
+                // A record that names its learners (one machine shared by several) gives a line to each.
+                foreach (var learner in learners)
+                    read.Add(new ClassRecord(learner, LearnerSummary.Of(rows.Of_Learner(learner), period), null));
             }
             else
             {

@@ -149,6 +149,8 @@ public static class HistoryRecordReader
                 return false;
             }
         }
+        // Exports that keep several learners apart name each run's learner.
+        int learner = header.IndexOf("learner");
         var seen = new Dictionary<long, int>();
         var fields = new List<string>();
         while (reader.Next(fields))
@@ -171,7 +173,8 @@ public static class HistoryRecordReader
             if (!seen.ContainsKey(session))
             {
                 seen[session] = rows.Sessions.Count;
-                rows.Sessions.Add(new HistorySessionRow(session, F(1), F(2).Length == 0 ? null : F(2), F(3), Number(F(4)), Number(F(5)), Number(F(6))));
+                string? name = learner >= 0 && learner < fields.Count && fields[learner].Trim().Length > 0 ? fields[learner].Trim() : null;
+                rows.Sessions.Add(new HistorySessionRow(session, F(1), F(2).Length == 0 ? null : F(2), F(3), Number(F(4)), Number(F(5)), Number(F(6)), name));
             }
             long.TryParse(F(11), NumberStyles.Integer, CultureInfo.InvariantCulture, out long answer);
             float? seconds = float.TryParse(F(14), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0 ? s : null;

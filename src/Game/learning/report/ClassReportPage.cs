@@ -32,7 +32,7 @@ public static class ClassReportPage
         page.Append("<section>\n<table class=\"grid\">\n<tr><th rowspan=\"2\">Learner</th><th colspan=\"9\">× tables (2–9, and 10–19, by 2–9)</th>");
         foreach (var op in QuestionKinds.By_Size)
             page.Append("<th colspan=\"3\">").Append(ReportHtml.Text(op.Written)).Append(" by number size</th>");
-        page.Append("<th rowspan=\"2\">minutes</th><th rowspan=\"2\">answers</th><th rowspan=\"2\">right at the first try</th></tr>\n<tr>");
+        page.Append("<th rowspan=\"2\">minutes</th><th rowspan=\"2\">answers</th><th rowspan=\"2\">right first try</th></tr>\n<tr>");
         for (int t = 2; t <= 9; t++)
             page.Append("<th>").Append(t.ToString(CultureInfo.InvariantCulture)).Append("</th>");
         page.Append("<th>10–19</th>");

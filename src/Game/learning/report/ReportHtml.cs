@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Net;
 using System.Text;
 using OrbitMath.Engine;
 
@@ -31,7 +30,8 @@ public static class ReportHtml
         table.map td{width:24px;height:22px;text-align:center;border-radius:4px;border:1px solid #555}
         .m-f{background:#137F4C;color:#F4F7FF}.m-s{background:#F2B233;color:#1B1B1B}.m-m{background:#C43545;color:#F4F7FF}.m-u{background:#fff;color:#555}
         table.grid{border-collapse:collapse;font-size:12px}
-        table.grid th,table.grid td{border:1px solid #777;padding:2px 5px;text-align:center;white-space:nowrap}
+        table.grid th,table.grid td{border:1px solid #777;padding:2px 4px;text-align:center;white-space:nowrap}
+        table.grid th{white-space:normal;font-weight:normal}
         table.grid td.name{text-align:left;white-space:normal;max-width:220px;overflow-wrap:anywhere}
         .legend span{display:inline-block;margin-right:12px}
         .legend b{display:inline-block;width:20px;height:18px;text-align:center;border:1px solid #555;border-radius:4px;margin-right:4px}
@@ -61,7 +61,26 @@ public static class ReportHtml
 
     /// <summary>Text from a file, safe to put between tags or in a quoted attribute: control characters go, it is cut
     /// to <paramref name="max"/> characters, and &lt; &gt; &amp; " ' are escaped.</summary>
-    public static string Text(string? text, int max = SafeText.ReasonLength) => WebUtility.HtmlEncode(SafeText.Clean(text, max));
+    public static string Text(string? text, int max = SafeText.ReasonLength)
+    {
+        string clean = SafeText.Clean(text, max);
+        if (clean.AsSpan().IndexOfAny("&<>\"'") < 0)
+            return clean;
+        var sb = new StringBuilder(clean.Length + 16);
+        foreach (char c in clean)
+        {
+            sb.Append(c switch
+            {
+                '&' => "&amp;",
+                '<' => "&lt;",
+                '>' => "&gt;",
+                '"' => "&quot;",
+                '\'' => "&#39;",
+                _ => null,
+            } ?? c.ToString());
+        }
+        return sb.ToString();
+    }
 
     public static void Begin(StringBuilder page, string title)
     {
