@@ -13,10 +13,11 @@ public sealed class PlayedRunHashTests
     // the options panel was laid out anew with its comfort toggles (widgets and places in the hashed tree; with the
     // panel as it was, the old value holds), and once more when the learner's record added its objects to the scene
     // (its panels, buttons and recorder; without them the state is the one recorded before), and for the guide's
-    // widgets and the readable layout; change it only for a
-    // deliberate change of behaviour.
-    private const ulong ExpectedState = 1280869400343299560UL;
-    private const ulong ExpectedSounds = 15291506710645565743UL;
+    // widgets and the readable layout, and when the bosses were retuned for a child's aim (softer, so the fight and its
+    // sounds run differently) while the pace row, the review's pace line and the title's pace hint joined the tree (the
+    // pace itself, at its normal share, left the old value standing); change it only for a deliberate change of behaviour.
+    private const ulong ExpectedState = 11684548292351099536UL;
+    private const ulong ExpectedSounds = 15685963325108882666UL;
 
     [Fact]
     public void A_seeded_played_run_ends_in_the_recorded_state()
