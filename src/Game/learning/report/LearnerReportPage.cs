@@ -183,7 +183,7 @@ public static class LearnerReportPage
         }
         page.Append("<p class=\"inline\">");
         for (int i = 0; i < s.Fluent.Count && i < Fluent_Named; i++)
-            page.Append(i > 0 ? " · " : "").Append(ReportHtml.Text(s.Fluent[i].Key.ToString()));
+            page.Append(i > 0 ? " · " : "").Append("<span class=\"fact\">").Append(ReportHtml.Text(s.Fluent[i].Key.ToString())).Append("</span>");
         if (s.Fluent.Count > Fluent_Named)
             page.Append(" … and ").Append((s.Fluent.Count - Fluent_Named).ToString(CultureInfo.InvariantCulture)).Append(" more (✓ on the map)");
         page.Append("</p>");
