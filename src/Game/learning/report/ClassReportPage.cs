@@ -29,7 +29,7 @@ public static class ClassReportPage
             .Append(" (minutes, answers and accuracy) · marks from the latest tries · made ").Append(ReportHtml.Text(ReportPeriod.Date(period.Today)))
             .Append(" · ").Append(read.ToString(CultureInfo.InvariantCulture)).Append(read == 1 ? " learner" : " learners").Append("</p>\n</header>\n");
 
-        page.Append("<section>\n<table class=\"grid\">\n<tr><th rowspan=\"2\">Learner</th><th colspan=\"9\">× tables (2–9, and 10–19, by 2–9)</th>");
+        page.Append("<section>\n<table class=\"grid wide\">\n<tr><th rowspan=\"2\">Learner</th><th colspan=\"9\">× tables (2–9, and 10–19, by 2–9)</th>");
         foreach (var op in QuestionKinds.By_Size)
             page.Append("<th colspan=\"3\">").Append(ReportHtml.Text(op.Written)).Append(" by number size</th>");
         page.Append("<th rowspan=\"2\">minutes</th><th rowspan=\"2\">answers</th><th rowspan=\"2\">right first try</th></tr>\n<tr>");

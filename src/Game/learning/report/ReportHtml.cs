@@ -29,7 +29,8 @@ public static class ReportHtml
         table.map th{font-weight:normal;color:#333;width:24px;height:22px;text-align:center}
         table.map td{width:24px;height:22px;text-align:center;border-radius:4px;border:1px solid #555}
         .m-f{background:#137F4C;color:#F4F7FF}.m-s{background:#F2B233;color:#1B1B1B}.m-m{background:#C43545;color:#F4F7FF}.m-u{background:#fff;color:#555}
-        table.grid{border-collapse:collapse;font-size:12px;width:100%}
+        table.grid{border-collapse:collapse;font-size:12px}
+        table.wide{width:100%}
         table.grid th,table.grid td{border:1px solid #777;padding:2px 3px;text-align:center;white-space:nowrap}
         table.grid th{white-space:normal;font-weight:normal}
         table.grid td.name{text-align:left;white-space:normal;min-width:90px;max-width:200px;overflow-wrap:anywhere}
