@@ -65,7 +65,8 @@ public static class HistoryRecordReader
                 problem = notOurs;
                 return false;
             }
-            // Learner profiles narrow both reads here, by the run's learner.
+            // Every answer counts for the marks, as on PROGRESS, even one whose run row is gone. Learner profiles narrow
+            // both reads here, by the run's learner.
             using (var q = db.CreateCommand())
             {
                 q.CommandText = "SELECT id, started_at, ended_at, mode, score, phase, level FROM sessions ORDER BY id";
@@ -83,7 +84,7 @@ public static class HistoryRecordReader
                 q.CommandText =
                     """
                     SELECT a.session_id, a.id, a.kind, a."left", a."right", a.answer, a.wrong_tries, a.wrong_texts, a.seconds
-                    FROM answers a JOIN sessions s ON s.id = a.session_id ORDER BY a.id
+                    FROM answers a ORDER BY a.id
                     """;
                 using var r = q.ExecuteReader();
                 while (r.Read())

@@ -5,7 +5,8 @@ public sealed class HistoryRecordRows
 {
     public List<HistorySessionRow> Sessions { get; } = new();
 
-    /// <summary>Every question whose run is in <see cref="Sessions"/>, in the order they were written.</summary>
+    /// <summary>Every question, in the order they were written; one whose run is not in <see cref="Sessions"/> counts for
+    /// the marks only.</summary>
     public List<HistoryRow> Answers { get; } = new();
 
     /// <summary>Rows of a CSV that could not be read as a question (a broken number, too few fields); they are left out.</summary>
