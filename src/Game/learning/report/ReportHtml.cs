@@ -133,7 +133,7 @@ public static class ReportHtml
         foreach (var d in days)
             max = Math.Max(max, value(d));
         double scale = Round_Top(max);
-        Chart_Frame(page, title, w, h, left, bottom, top, Number(scale), unit);
+        Chart_Frame(page, title, w, h, left, bottom, top, Number(scale));
         double slot = (w - left - 4) / (double)Math.Max(1, days.Count);
         for (int i = 0; i < days.Count; i++)
         {
@@ -150,8 +150,8 @@ public static class ReportHtml
     /// <summary>First-try accuracy per bar as a line, 0 to 100 %, over the same days as the bars.</summary>
     public static void Share_Line(StringBuilder page, string title, List<ReportDay> days)
     {
-        const int w = 300, h = 120, left = 30, bottom = 18, top = 8;
-        Chart_Frame(page, title, w, h, left, bottom, top, "100", "%");
+        const int w = 300, h = 120, left = 38, bottom = 18, top = 8;
+        Chart_Frame(page, title, w, h, left, bottom, top, "100 %");
         double slot = (w - left - 4) / (double)Math.Max(1, days.Count);
         var points = new StringBuilder();
         for (int i = 0; i < days.Count; i++)
@@ -169,14 +169,13 @@ public static class ReportHtml
         page.Append("</svg>\n");
     }
 
-    private static void Chart_Frame(StringBuilder page, string title, int w, int h, int left, int bottom, int top, string topLabel, string unit)
+    private static void Chart_Frame(StringBuilder page, string title, int w, int h, int left, int bottom, int top, string topLabel)
     {
         page.Append(CultureInfo.InvariantCulture, $"<p><b>{Text(title)}</b></p><svg xmlns=\"http://www.w3.org/2000/svg\" viewBox=\"0 0 {w} {h}\" role=\"img\" aria-label=\"{Text(title)}\"><title>{Text(title)}</title>")
             .Append(CultureInfo.InvariantCulture, $"<line x1=\"{left}\" y1=\"{h - bottom}\" x2=\"{w - 2}\" y2=\"{h - bottom}\" stroke=\"#444\"/>")
             .Append(CultureInfo.InvariantCulture, $"<line x1=\"{left}\" y1=\"{top}\" x2=\"{w - 2}\" y2=\"{top}\" stroke=\"#bbb\" stroke-dasharray=\"3 3\"/>")
             .Append(CultureInfo.InvariantCulture, $"<text x=\"{left - 3}\" y=\"{top + 4}\" text-anchor=\"end\">{Text(topLabel)}</text>")
-            .Append(CultureInfo.InvariantCulture, $"<text x=\"{left - 3}\" y=\"{h - bottom}\" text-anchor=\"end\">0</text>")
-            .Append(CultureInfo.InvariantCulture, $"<text x=\"{left + 4}\" y=\"{top + 12}\">{Text(unit)}</text>");
+            .Append(CultureInfo.InvariantCulture, $"<text x=\"{left - 3}\" y=\"{h - bottom}\" text-anchor=\"end\">0</text>");
     }
 
     private static void Day_Labels(StringBuilder page, List<ReportDay> days, int w, int h, int left, double slot)
