@@ -1,7 +1,11 @@
+#if ORBITMATH_TEST_HOOKS
 using System.Globalization;
 using OrbitMath.Game;
+#endif
 
 namespace OrbitMath.Desktop;
+
+#if ORBITMATH_TEST_HOOKS
 
 /// <summary>
 /// Hidden hooks for the smoke tests, set through the environment and kept out of the player's options:
@@ -10,7 +14,12 @@ namespace OrbitMath.Desktop;
 /// close button does) or =fail (an error reaches the top of the program) follows the score a frame later. Each says in
 /// the log when it starts, with the process id. ORBITMATH_TEST_WHOLE_FRAMES=1 draws every frame whole, to compare with
 /// drawing only what changed. ORBITMATH_TEST_GAME_OVER=1 starts a normal run from the title and lets the barrier fall
-/// a second into it, for the bench to measure the game-over screen.
+/// a second into it, for the bench to measure the game-over screen. ORBITMATH_TEST_ANSWERS=1 writes each question's
+/// answer to the log, so a script can type it as a player would (and says when the rewarded advertisement has loaded);
+/// ORBITMATH_TEST_FALL_WHEN_ARMED=1 lets the barrier fall
+/// the first time a right answer has armed the cannon. ORBITMATH_TEST_FIXED_STEP=1 advances the game by
+/// exactly one 60th of a second each frame, whatever the wall clock says. Only builds for the tests and the bench have
+/// them: the release (any build for a runtime, as published) is built without ORBITMATH_TEST_HOOKS and reads none.
 /// </summary>
 public sealed class TestHooks
 {
@@ -22,11 +31,17 @@ public sealed class TestHooks
     private int _next = 1;
     private GameOverSteps _gameOver;
     private int _playedFrames;
+    private readonly bool _answers;
+    private bool _fallWhenArmed;
+    private string? _lastAnswer;
+    private bool _adLoadTold;
 
     private enum GameOverSteps { Off, Start, Playing, Done }
 
-    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then, bool gameOver)
+    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then, bool gameOver, bool answers = false, bool fallWhenArmed = false)
     {
+        _answers = answers;
+        _fallWhenArmed = fallWhenArmed;
         _platform = platform;
         _score = score;
         _writes = writes;
@@ -36,17 +51,22 @@ public sealed class TestHooks
 
     public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
 
+    public static bool FixedStep(Func<string, string?> environment) => environment("ORBITMATH_TEST_FIXED_STEP") == "1";
+
     public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform)
     {
         long? score = long.TryParse(environment("ORBITMATH_TEST_SCORE"), NumberStyles.None, CultureInfo.InvariantCulture, out long s) ? s : null;
         bool writes = environment("ORBITMATH_TEST_WRITES") == "1";
         string? then = environment("ORBITMATH_TEST_THEN");
         bool gameOver = environment("ORBITMATH_TEST_GAME_OVER") == "1";
-        return score is null && !writes && !gameOver ? null : new TestHooks(platform, score, writes, then, gameOver);
+        bool answers = environment("ORBITMATH_TEST_ANSWERS") == "1";
+        bool fall = environment("ORBITMATH_TEST_FALL_WHEN_ARMED") == "1";
+        return score is null && !writes && !gameOver && !answers && !fall ? null : new TestHooks(platform, score, writes, then, gameOver, answers, fall);
     }
 
     public void AfterFrame()
     {
+        Watch_The_Run();
         if (_gameOver != GameOverSteps.Off)
         {
             Toward_Game_Over();
@@ -80,6 +100,28 @@ public sealed class TestHooks
         }
     }
 
+    private void Watch_The_Run()
+    {
+        if (_answers && !_adLoadTold && AdMob.Instance?.rewardedAd is { IsLoaded: true })
+        {
+            _adLoadTold = true;
+            _platform.Log("Test hook: the rewarded advertisement is loaded.");
+        }
+        if (GameManager.state != State.game || GameManager.Inst is not { } gm)
+            return;
+        if (_answers && !ReferenceEquals(gm.question_answer, _lastAnswer))
+        {
+            _lastAnswer = gm.question_answer;
+            _platform.Log($"Test hook: answer {gm.question_answer}.");
+        }
+        if (_fallWhenArmed && gm.is_fire && BarrierScript.Inst is { } barrier)
+        {
+            _fallWhenArmed = false;
+            _platform.Log("Test hook: the cannon is armed; the barrier falls.");
+            barrier.Hp_Update(1_000_000);
+        }
+    }
+
     private void Toward_Game_Over()
     {
         switch (_gameOver)
@@ -96,3 +138,18 @@ public sealed class TestHooks
         }
     }
 }
+#else
+/// <summary>The release's stand-in: a player's environment switches nothing on.</summary>
+public sealed class TestHooks
+{
+    private TestHooks() { }
+
+    public static bool WholeFrames(Func<string, string?> environment) => false;
+
+    public static bool FixedStep(Func<string, string?> environment) => false;
+
+    public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform) => null;
+
+    public void AfterFrame() { }
+}
+#endif

@@ -27,6 +27,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool QuitRequested { get; private set; }
 
+    /// <summary>A machine where no browser opens anything: every address fails to open.</summary>
+    public bool NoBrowser { get; set; }
+
     public bool OpenUrl(string url)
     {
         if (!SafeUrl.IsAllowed(url, [AppContext.BaseDirectory, DataFolder]))
@@ -34,6 +37,8 @@ public sealed class HeadlessPlatform : IPlatform
             Log($"Refused to open '{SafeText.Name(url)}': only web addresses and files of the game's own folders are opened.");
             return false;
         }
+        if (NoBrowser)
+            return false;
         OpenedUrls.Add(url);
         return true;
     }

@@ -43,7 +43,8 @@ public sealed class SmokeTests : IDisposable
         var full = ProgramRun.Start([.. args, "--data-dir", Path.Combine(_folder, "whole"), "--screenshot", whole],
                                     environment: new Dictionary<string, string>(hooks) { ["ORBITMATH_TEST_WHOLE_FRAMES"] = "1" });
         Assert.True(full.ExitCode == 0, full.ToString());
-        // Two runs of the same seed may differ in a few pixels (a star's twinkle); a stale band would be thousands.
+        // Both runs step by fixed frames, so they end at the same moment of the game however busy the machine is, and
+        // draw the same picture; a stale band would be thousands of pixels apart.
         int apart = Png.Read(Shot).PixelsApartFrom(Png.Read(whole), tolerance: 8);
         Assert.True(apart < 40, $"{apart} pixels differ");
     }

@@ -15,8 +15,10 @@ public sealed class PlayedRunHashTests
     // (its panels, buttons and recorder; without them the state is the one recorded before), and for the guide's
     // widgets and the readable layout, and when the bosses were retuned for a child's aim (softer, so the fight and its
     // sounds run differently) while the pace row, the review's pace line and the title's pace hint joined the tree (the
-    // pace itself, at its normal share, left the old value standing); change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 11684548292351099536UL;
+    // pace itself, at its normal share, left the old value standing), and for END RUN on the quit panel, its note on the
+    // game-over panel, the notice of a page that did not open and the arming ring (the sounds, and so the play, stay as
+    // they were); change it only for a deliberate change of behaviour.
+    private const ulong ExpectedState = 16163784612979086135UL;
     private const ulong ExpectedSounds = 15685963325108882666UL;
 
     [Fact]
