@@ -89,7 +89,7 @@ public sealed class DesktopOptions
     public List<string> Records { get; } = new();
 
     /// <summary>The report's period in days: 7, 30 or 0 for everything.</summary>
-    public int Days { get; private set; } = 30;
+    public int Days { get; private set; } = OrbitMath.Game.ReportPeriod.Default_Days;
 
     /// <summary>Set when the asked-for window was made smaller, for the log.</summary>
     public string? SizeNote { get; private set; }

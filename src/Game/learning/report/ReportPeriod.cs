@@ -6,8 +6,6 @@ namespace OrbitMath.Game;
 /// reader's own time zone.</summary>
 public sealed class ReportPeriod
 {
-    public static readonly int[] Choices = [7, 30, 0];
-
     public const int Default_Days = 30;
 
     public ReportPeriod(int days, DateTimeOffset now, TimeZoneInfo zone)
