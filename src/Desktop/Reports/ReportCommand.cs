@@ -54,6 +54,7 @@ public static class ReportCommand
             string name = Name_Of(record);
             if (HistoryRecordReader.Read(record, out var rows, out string problem))
             {
+                int first = read.Count;
                 var learners = rows.Learners();
                 if (learners.Count == 0)
                     read.Add(new ClassRecord(name, LearnerSummary.Of(rows, period), null));
@@ -62,6 +63,11 @@ public static class ReportCommand
                 // A record that names its learners (one machine shared by several) gives a line to each.
                 foreach (var learner in learners)
                     read.Add(new ClassRecord(learner, LearnerSummary.Of(rows.Of_Learner(learner), period), null));
+                if (rows.Skipped > 0)
+                {
+                    stderr.WriteLine($"OrbitMath: {rows.Skipped} rows of '{SafeText.Name(record)}' are not questions and were left out.");
+                    read[first] = read[first] with { Skipped = rows.Skipped };
+                }
             }
             else
             {

@@ -83,9 +83,11 @@ public sealed class ReportCommandTests : IDisposable
         Assert.Contains("is one of the records it reads", _stderr.ToString());
         Assert.Equal(string.Join(',', HistoryCsv.Columns) + "\r\n", File.ReadAllText(csv));
 
+        File.AppendAllText(csv, "1,2031-05-19T09:30:00.000Z,,practice,0,1,1,seven,x,7,8,56,0,,1.5\r\n");
         Assert.Equal(0, Class(Page, false, csv, Path.Combine(_root, "missing.db")));
         string page = File.ReadAllText(Page);
         Assert.Contains("<td class=\"name\">ana</td>", page);
+        Assert.Contains("In the record of ana, 1 row was not a question and left out.", page);
         Assert.Contains("<b>missing</b>: there is no such file", page);
     }
 

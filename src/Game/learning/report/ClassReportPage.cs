@@ -68,6 +68,16 @@ public static class ClassReportPage
         page.Append("<p class=\"note\">In a table's cell: its mark over all its facts, and how many of them are fluent. ")
             .Append(ReportHtml.Text(LearnerReportPage.Judge_Note)).Append("</p>\n</section>\n");
 
+        foreach (var r in records)
+        {
+            if (r.Summary is not null && r.Skipped > 0)
+            {
+                page.Append("<p class=\"note\">In the record of ").Append(ReportHtml.Text(r.Name, 60)).Append(", ")
+                    .Append(r.Skipped.ToString(CultureInfo.InvariantCulture)).Append(r.Skipped == 1 ? " row was not a question" : " rows were not questions")
+                    .Append(" and left out.</p>\n");
+            }
+        }
+
         bool any = false;
         foreach (var r in records)
         {
