@@ -10,14 +10,22 @@ internal static class HistoryReads
         // A record made before paces were kept (read by a copy that may not add the column) has only normal runs.
         string pace = HistoryPaceColumn.Has(db) ? "s.pace" : "1";
         using var q = db.CreateCommand();
-        q.CommandText =
-            $"""
-            SELECT s.id, s.started_at, s.ended_at, s.mode, s.score, s.phase, s.level,
-                   COUNT(a.seconds), TOTAL(a.seconds IS NOT NULL AND a.wrong_tries = 0),
-                   TOTAL(a.seconds IS NOT NULL OR a.wrong_tries > 0), TOTAL(a.seconds), {pace}
-            FROM sessions s LEFT JOIN answers a ON a.session_id = s.id
-            GROUP BY s.id ORDER BY s.id
-            """;
+        // Kept totals are one row a run; a record without them (an older release's, read by a copy that may not bring
+        // it up to date) is counted over every answer.
+        q.CommandText = HistorySummaries.Present(db)
+            ? $"""
+              SELECT s.id, s.started_at, s.ended_at, s.mode, s.score, s.phase, s.level,
+                     IFNULL(t.answered, 0), IFNULL(t.right_first_try, 0), IFNULL(t.tried, 0), IFNULL(t.answer_seconds, 0), {pace}
+              FROM sessions s LEFT JOIN session_totals t ON t.session_id = s.id
+              ORDER BY s.id
+              """
+            : $"""
+              SELECT s.id, s.started_at, s.ended_at, s.mode, s.score, s.phase, s.level,
+                     COUNT(a.seconds), TOTAL(a.seconds IS NOT NULL AND a.wrong_tries = 0),
+                     TOTAL(a.seconds IS NOT NULL OR a.wrong_tries > 0), TOTAL(a.seconds), {pace}
+              FROM sessions s LEFT JOIN answers a ON a.session_id = s.id
+              GROUP BY s.id ORDER BY s.id
+              """;
         using var r = q.ExecuteReader();
         while (r.Read())
         {
@@ -31,14 +39,22 @@ internal static class HistoryReads
     public static bool RecentTries(SqliteConnection db, int perQuestion, List<HistoryTry> into)
     {
         using var q = db.CreateCommand();
-        q.CommandText =
-            """
-            SELECT kind, "left", "right", wrong_tries, seconds FROM (
-                SELECT kind, "left", "right", wrong_tries, seconds,
-                       ROW_NUMBER() OVER (PARTITION BY kind, "left", "right" ORDER BY id DESC) AS n
-                FROM answers WHERE seconds IS NOT NULL OR wrong_tries > 0)
-            WHERE n <= $per ORDER BY kind, "left", "right", n
-            """;
+        // The kept tries are a few a fact; more than are kept, or none kept, are counted over every answer.
+        q.CommandText = perQuestion <= HistorySummaries.Kept && HistorySummaries.Present(db)
+            ? """
+              SELECT kind, "left", "right", wrong_tries, seconds FROM (
+                  SELECT kind, "left", "right", wrong_tries, seconds,
+                         ROW_NUMBER() OVER (PARTITION BY kind, "left", "right" ORDER BY answer_id DESC) AS n
+                  FROM fact_recent)
+              WHERE n <= $per ORDER BY kind, "left", "right", n
+              """
+            : """
+              SELECT kind, "left", "right", wrong_tries, seconds FROM (
+                  SELECT kind, "left", "right", wrong_tries, seconds,
+                         ROW_NUMBER() OVER (PARTITION BY kind, "left", "right" ORDER BY id DESC) AS n
+                  FROM answers WHERE seconds IS NOT NULL OR wrong_tries > 0)
+              WHERE n <= $per ORDER BY kind, "left", "right", n
+              """;
         q.Parameters.AddWithValue("$per", perQuestion);
         using var r = q.ExecuteReader();
         while (r.Read())

@@ -26,6 +26,9 @@ internal static class HistorySchema
             if (!HasColumn(db, tx, "sessions", HistoryPaceColumn.Name))
                 Execute(db, HistoryPaceColumn.Add, tx);
         },
+        // 2 → 3: each run's totals and each fact's latest tries, counted once from the answers there and kept up to date
+        // by triggers from then on, whichever release writes.
+        static (db, tx) => Execute(db, HistorySummaries.Create, tx),
     ];
 
     private const string FirstTables =
