@@ -54,6 +54,9 @@ internal static class RecordSizeBench
             bool miss = rng.Range(0, 5) == 0;
             history.AddAnswer(session, new HistoryAnswer(QuestionKinds.Times.Record_Kind, a, b, a * b, miss ? 1 : 0, miss ? "1" : "", 1.5f + rng.Range(0f, 3f)));
         }
+        // The end waits a second at most and journals the rest; a million answers take longer than that to commit.
+        if (!history.WaitWritten(TimeSpan.FromMinutes(10)))
+            throw new InvalidOperationException("The record did not commit the seeded answers.");
         history.End();
     }
 

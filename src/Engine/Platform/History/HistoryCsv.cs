@@ -53,10 +53,25 @@ public static class HistoryCsv
             ORDER BY a.id
             """;
         using var r = q.ExecuteReader();
+        // A run's fields are the same on each of its answers, which come one after another: made once a run.
+        long run = 0;
+        string? runFields = null;
         while (r.Read())
         {
-            for (int i = 0; i < Columns.Length; i++)
-                Field(line, i, Value(r, i), Neutral(r, i));
+            long id = r.GetInt64(0);
+            if (runFields is null || id != run)
+            {
+                for (int i = 0; i < SessionFields; i++)
+                    Field(line, i, r);
+                run = id;
+                runFields = line.ToString();
+            }
+            else
+            {
+                line.Append(runFields);
+            }
+            for (int i = SessionFields; i < Columns.Length; i++)
+                Field(line, i, r);
             chars += line.Length + 2;
             if (++rows > maxRows || chars > maxChars)
             {
@@ -143,9 +158,38 @@ public static class HistoryCsv
         };
     }
 
-    // Numbers stored as numbers are written as they are; any text (a record edited by another tool may hold text in a
-    // number's column) is guarded against being read as a formula.
-    private static bool Neutral(SqliteDataReader r, int i) => r.IsDBNull(i) || r.GetFieldType(i) is var t && (t == typeof(long) || t == typeof(double));
+    // The columns that come from the run's row, before the answer's own.
+    private const int SessionFields = 7;
+
+    // Numbers stored as numbers are written as they are (without boxing or a string of their own); any text (a record
+    // edited by another tool may hold text in a number's column) is guarded against being read as a formula.
+    private static void Field(StringBuilder line, int index, SqliteDataReader r)
+    {
+        if (r.IsDBNull(index))
+        {
+            if (index > 0)
+                line.Append(',');
+            return;
+        }
+        var type = r.GetFieldType(index);
+        if (type == typeof(long))
+        {
+            if (index > 0)
+                line.Append(',');
+            line.Append(CultureInfo.InvariantCulture, $"{r.GetInt64(index)}");
+        }
+        else if (type == typeof(double))
+        {
+            if (index > 0)
+                line.Append(',');
+            line.Append(CultureInfo.InvariantCulture, $"{r.GetDouble(index):0.###}");
+        }
+        else
+        {
+            Field(line, index, Value(r, index), number: false);
+        }
+    }
+
 
     private static void Field(StringBuilder line, int index, string value, bool number = true)
     {
