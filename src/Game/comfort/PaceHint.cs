@@ -43,7 +43,7 @@ public sealed class PaceHint : Component
         }
         var ui = UiManager.Inst;
         bool quiet = ui is not null && state == State.ready && ui.main_screen.ActiveInHierarchy && !ui.is_opt_panel_open
-            && !ui.is_skin_ware_house_open && !ui.opt_credit_panel.ActiveSelf && ui.progress_screen is not { Is_Open: true };
+            && !ui.is_skin_ware_house_open && !ui.opt_credit_panel.ActiveSelf && !ui.Learning.Is_Progress_Open;
         bool shown = quiet && Short_Runs >= Short_Runs_Needed && _progress.Wanted(Hint.Pace)
             && Pace.Of(World.Settings.Current) == Pace.Normal;
         if (shown)

@@ -45,7 +45,7 @@ internal static class TitleScreenBuilder
         var title = titleGo.Transform;
         UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
         UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 46, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
-        ui.progress_screen = ProgressScreenBuilder.Build(w, main, menu, ui);
+        ui.Learning.Progress = ProgressScreenBuilder.Build(w, main, menu, ui.Learning);
         return new TitleScreen(mainGo, [practice, normal, hard], menuGo, titleGo.RectTransform!);
     }
 
@@ -65,7 +65,7 @@ internal static class TitleScreenBuilder
         ui.run_ended_note.SetActive(false);
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
         UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -1010), new Vector2(800, 60), color: UiKit.DimText);
-        ui.review_panel = ReviewPanelBuilder.Build(w, t, ui);
+        ui.Learning.Review = ReviewPanelBuilder.Build(w, t, ui.Learning);
         return new GameOverPanel(panel, ads, practice, adsCounter, practiceCounter);
     }
 

@@ -13,6 +13,9 @@ public sealed partial class UiManager : SingleInstance<UiManager>
     /// <summary>What the scene's builders made; the widgets are bound from it when the manager first runs.</summary>
     internal UiViews? views;
 
+    /// <summary>The learner's record and its screens, handed over when the scene is built.</summary>
+    public LearningScreens Learning { get; internal set; } = null!;
+
     protected override void Start()
     {
         Bind_Widgets();
@@ -96,20 +99,7 @@ public sealed partial class UiManager : SingleInstance<UiManager>
             notice.Button.Click();
             return true;
         }
-        if (progress_screen is { Is_Open: true } progress && progress.Root.ActiveInHierarchy)
-        {
-            if (progress.Confirm.ActiveSelf)
-                Progress_Clear_No();
-            else
-                Progress_Switch();
-            return true;
-        }
-        if (review_panel is { Is_Open: true } && review_panel.Root.ActiveInHierarchy)
-        {
-            Review_Switch();
-            return true;
-        }
-        return false;
+        return Learning.Close_Topmost();
     }
 
     private void Var_Init()

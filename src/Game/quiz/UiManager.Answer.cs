@@ -10,7 +10,7 @@ public sealed partial class UiManager
     {
         // Compared as text: "07" is not "7", and a negative answer needs its minus.
         bool right = string.Equals(_number, GameManager.Inst!.question_answer, StringComparison.Ordinal);
-        Learning_Answer_Confirmed(_number, right);
+        Learning.Answer_Confirmed(_number, right);
         if (right)
             StartSequence(Edit_End());
         else

@@ -16,15 +16,15 @@ public static class OrbitMathGame
         CollisionLayers.Apply(w.Physics.Layers);
         var looks = new SceneLooks();
 
-        Manager<GameManager>(w, "GameManager");
+        var game = Manager<GameManager>(w, "GameManager");
         Manager<SaveManager>(w, "SaveManager");
         var spawn = Manager<SpawnManager>(w, "SpawnManager");
         var ui = Manager<UiManager>(w, "UiManager");
         // The sound, advertising and game-services managers set themselves up from here.
-        SoundScene.Build(w, new SoundLibrary(SoundVariety.SeedFrom(w.Rng, 0x3A5F_C0DE_B1A5_7E11UL)));
+        var sound = SoundScene.Build(w, new SoundLibrary(SoundVariety.SeedFrom(w.Rng, 0x3A5F_C0DE_B1A5_7E11UL)));
         Manager<AdMob>(w, "AdMob");
         Manager<GpgsManager>(w, "GpgsManager");
-        ui.learner_record = LearningBuilder.Build_Record(w);
+        ui.Learning = new LearningScreens(w, LearningBuilder.Build_Record(w, game, ui), game, ui.Flow, sound);
 
         BattlefieldBuilder.Build_Camera(w);
         BattlefieldBuilder.Build_Planet(w, looks);
