@@ -10,6 +10,9 @@ namespace OrbitMath.Desktop;
 /// <summary>The window and its loop: raylib input into the engine, one host frame, then the frame drawn.</summary>
 public sealed class DesktopApp
 {
+    /// <summary>Frames per second of game time in the fixed-step mode of the tests.</summary>
+    public const int FixedStepRate = 60;
+
     private readonly DesktopOptions _options;
     private readonly DesktopPlatform _platform;
     private readonly TextWriter _stderr;
@@ -79,7 +82,6 @@ public sealed class DesktopApp
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
-        float? frameTime = TestHooks.FrameTime(Environment.GetEnvironmentVariable);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -97,6 +99,11 @@ public sealed class DesktopApp
         var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
         var limiter = new FrameLimiter();
+        // Tests that compare pictures or count frames step the game by whole frames, so a run of N frames ends at the
+        // same moment of the game however busy the machine is. Every frame is stepped in this mode.
+        bool fixedStep = TestHooks.FixedStep(Environment.GetEnvironmentVariable);
+        if (fixedStep)
+            _platform.LogQuiet($"Fixed steps: every frame advances the game by 1/{FixedStepRate} s.");
         long frames = 0;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
@@ -109,18 +116,20 @@ public sealed class DesktopApp
             picture = now;
 
             _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
-            float dt = frameTime ?? GetFrameTime();
+            float interval = GetFrameTime();
+            float dt = fixedStep ? 1f / FixedStepRate : interval;
+            double time = fixedStep ? frames / (double)FixedStepRate : started.Elapsed.TotalSeconds;
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
-                pacing.Add(dt);
-            focus.Poll(host.Input, started.Elapsed.TotalSeconds);
+                pacing.Add(interval);
+            focus.Poll(host.Input, time);
             host.Frame(dt);
             states.Note();
             hooks?.AfterFrame();
             audio.Update();
 
             BeginDrawing();
-            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), started.Elapsed.TotalSeconds);
+            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), time);
 
             frames++;
             bool last = _options.Frames is { } n && frames >= n;

@@ -1,7 +1,11 @@
+#if ORBITMATH_TEST_HOOKS
 using System.Globalization;
 using OrbitMath.Game;
+#endif
 
 namespace OrbitMath.Desktop;
+
+#if ORBITMATH_TEST_HOOKS
 
 /// <summary>
 /// Hidden hooks for the smoke tests, set through the environment and kept out of the player's options:
@@ -13,7 +17,9 @@ namespace OrbitMath.Desktop;
 /// a second into it, for the bench to measure the game-over screen. ORBITMATH_TEST_ANSWERS=1 writes each question's
 /// answer to the log, so a script can type it as a player would (and says when the rewarded advertisement has loaded);
 /// ORBITMATH_TEST_FALL_WHEN_ARMED=1 lets the barrier fall
-/// the first time a right answer has armed the cannon.
+/// the first time a right answer has armed the cannon. ORBITMATH_TEST_FIXED_STEP=1 advances the game by
+/// exactly one 60th of a second each frame, whatever the wall clock says. Only builds for the tests and the bench have
+/// them: the release (any build for a runtime, as published) is built without ORBITMATH_TEST_HOOKS and reads none.
 /// </summary>
 public sealed class TestHooks
 {
@@ -45,12 +51,7 @@ public sealed class TestHooks
 
     public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
 
-    /// <summary>
-    /// ORBITMATH_TEST_FRAME_TIME=S steps the game by S seconds a frame whatever the clock says, so two runs of one seed
-    /// that draw the same number of frames show the same picture on a busy machine too.
-    /// </summary>
-    public static float? FrameTime(Func<string, string?> environment) =>
-        float.TryParse(environment("ORBITMATH_TEST_FRAME_TIME"), NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > 0 && s <= 0.1f ? s : null;
+    public static bool FixedStep(Func<string, string?> environment) => environment("ORBITMATH_TEST_FIXED_STEP") == "1";
 
     public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform)
     {
@@ -137,3 +138,18 @@ public sealed class TestHooks
         }
     }
 }
+#else
+/// <summary>The release's stand-in: a player's environment switches nothing on.</summary>
+public sealed class TestHooks
+{
+    private TestHooks() { }
+
+    public static bool WholeFrames(Func<string, string?> environment) => false;
+
+    public static bool FixedStep(Func<string, string?> environment) => false;
+
+    public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform) => null;
+
+    public void AfterFrame() { }
+}
+#endif

@@ -32,8 +32,7 @@ public sealed class SmokeTests : IDisposable
     public void Drawing_only_what_changed_leaves_the_same_picture_as_drawing_whole_frames(string screen, int frames)
     {
         string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--mute"];
-        // Both runs step the game alike, so a busy machine's uneven frames do not turn the planet apart.
-        var hooks = new Dictionary<string, string> { ["ORBITMATH_TEST_FRAME_TIME"] = "0.0166667" };
+        var hooks = new Dictionary<string, string>();
         if (screen == "game over")
             hooks["ORBITMATH_TEST_GAME_OVER"] = "1";
         string whole = Path.Combine(_folder, "whole.png");
@@ -44,7 +43,8 @@ public sealed class SmokeTests : IDisposable
         var full = ProgramRun.Start([.. args, "--data-dir", Path.Combine(_folder, "whole"), "--screenshot", whole],
                                     environment: new Dictionary<string, string>(hooks) { ["ORBITMATH_TEST_WHOLE_FRAMES"] = "1" });
         Assert.True(full.ExitCode == 0, full.ToString());
-        // Two runs of the same seed may differ in a few pixels (a star's twinkle); a stale band would be thousands.
+        // Both runs step by fixed frames, so they end at the same moment of the game however busy the machine is, and
+        // draw the same picture; a stale band would be thousands of pixels apart.
         int apart = Png.Read(Shot).PixelsApartFrom(Png.Read(whole), tolerance: 8);
         Assert.True(apart < 40, $"{apart} pixels differ");
     }
