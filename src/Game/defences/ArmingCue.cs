@@ -20,12 +20,16 @@ public sealed class ArmingCue : Component
     public Label wait_sign = null!;
     public RectTransform wait_sign_rect = null!;
 
+    /// <summary>Whose answer arms, and whose cannon; handed over when the scene is built.</summary>
+    internal UiManager? ui;
+    internal SpawnManager? spawn;
+
     private float _waitShown = -1;
     private Vector2 _waitAt;
 
     protected override void Update()
     {
-        var ui = UiManager.Inst;
+        var ui = this.ui;
         bool arming = ui is not null && GameManager.state == State.game && ui.Is_Arming;
         Show_Ring(arming, ui);
 
@@ -40,7 +44,7 @@ public sealed class ArmingCue : Component
 
     private void Show_Ring(bool arming, UiManager? ui)
     {
-        var cannon = SpawnManager.Inst?.pScript;
+        var cannon = spawn?.pScript;
         var cam = World.MainCamera;
         if (!arming || cannon is null || cam is null)
         {

@@ -16,6 +16,9 @@ public sealed partial class UiManager : SingleInstance<UiManager>
     /// <summary>The learner's record and its screens, handed over when the scene is built.</summary>
     public LearningScreens Learning { get; internal set; } = null!;
 
+    /// <summary>The game's own pages and the notices above every screen, handed over when the scene is built.</summary>
+    public GamePages Pages { get; internal set; } = null!;
+
     protected override void Start()
     {
         Bind_Widgets();
@@ -80,26 +83,13 @@ public sealed partial class UiManager : SingleInstance<UiManager>
             World.Ui.Focus(input_field, notifySelect: false);
     }
 
-    /// <summary>The data folder's notice, shown above every screen.</summary>
-    internal DataNoticeView? data_notice;
-
     /// <summary>
     /// The back key closes the topmost of the screens that are the game's own additions (the data notice, PROGRESS
     /// and its question, REVIEW), as it closes the leaderboards; true when it closed one.
     /// </summary>
     private bool Close_Own_Screen()
     {
-        if (page_notice is { Is_Open: true })
-        {
-            page_notice.Close();
-            return true;
-        }
-        if (data_notice is { } notice && notice.Panel.ActiveInHierarchy)
-        {
-            notice.Button.Click();
-            return true;
-        }
-        return Learning.Close_Topmost();
+        return Pages.Close_Notice() || Learning.Close_Topmost();
     }
 
     private void Var_Init()
