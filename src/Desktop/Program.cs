@@ -27,6 +27,16 @@ public static class Program
         }
         if (options.ExportHistory is { } csv)
             return HistoryExport.Run(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), csv, options.Force, Console.OpenStandardOutput, stderr);
+        if (options.Report is { } report)
+        {
+            return ReportCommand.Learner(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), report, options.Days, options.Force,
+                DateTimeOffset.Now, TimeZoneInfo.Local, Console.OpenStandardOutput, stderr);
+        }
+        if (options.ClassReport is { } classReport)
+        {
+            return ReportCommand.Class(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), classReport, options.Records, options.Days, options.Force,
+                DateTimeOffset.Now, TimeZoneInfo.Local, Console.OpenStandardOutput, stderr);
+        }
         if (DisplayCheck.MissingDisplayReason(Environment.GetEnvironmentVariable) is { } reason)
         {
             stderr.WriteLine($"OrbitMath: {reason}.");
