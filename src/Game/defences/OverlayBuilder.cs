@@ -36,7 +36,7 @@ internal static class OverlayBuilder
     private static void Build_Arming_Cue(World w, GameObject root, UiManager ui, SpawnManager spawn)
     {
         var cue = root.AddComponent<ArmingCue>();
-        cue.ui = ui;
+        cue.arming = ui.Arming;
         cue.spawn = spawn;
         var corner = Vector2.Zero;
         var middle = new Vector2(0.5f, 0.5f);
