@@ -71,7 +71,7 @@ internal static class RecordSizeBench
         host.RunFrames(60);
         if (started.Elapsed < after)
             Thread.Sleep(after - started.Elapsed);
-        var open = UiManager.Inst!.progress_screen!.Open_Button.GameObject.RectTransform!.CanvasRect.Center;
+        var open = UiManager.Inst!.Learning.Progress!.Open_Button.GameObject.RectTransform!.CanvasRect.Center;
         var at = host.World.Ui.CanvasToScreen(open);
         double worst = 0;
         var watch = new Stopwatch();
