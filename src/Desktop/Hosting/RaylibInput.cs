@@ -59,13 +59,39 @@ public static class RaylibInput
                 case KeyboardKey.KpSubtract:
                     TypeUnlessTyped(input, '-', typedBefore);
                     break;
+                default:
+                    if (KeyOf(key) is var k and not Key.None)
+                        input.Press(k);
+                    break;
             }
         }
         if (IsKeyPressedRepeat(KeyboardKey.Backspace))
             input.BackspaceCount++;
+        // Held, the keys that move the focus move it on.
+        foreach (var held in s_repeating)
+        {
+            if (IsKeyPressedRepeat(held))
+                input.Press(KeyOf(held));
+        }
+        input.ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         s_altQueuedLastFrame = altQueued;
         return windowKeys;
     }
+
+    private static readonly KeyboardKey[] s_repeating = [KeyboardKey.Tab, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
+
+    /// <summary>The engine's key for a raylib key (None for the keys the game reads otherwise, or not at all).</summary>
+    public static Key KeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Space => Key.Space,
+        >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
+        _ => Key.None,
+    };
 
     private static void TypeUnlessTyped(InputState input, char c, int from)
     {

@@ -19,6 +19,7 @@ public static class UiSignature
         var canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             Tree(ref h, world, canvases[i].GameObject, time);
+        h.Add(world.Ui.KeyFocus is { } focus ? RuntimeHelpers.GetHashCode(focus) : 0);
         return h.Value;
     }
 

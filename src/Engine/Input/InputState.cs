@@ -34,6 +34,23 @@ public sealed class InputState
 
     public int BackspaceCount { get; set; }
 
+    private ulong _keys;
+
+    /// <summary>Shift is held (Shift+Tab moves the focus back).</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>Marks a key as pressed this frame.</summary>
+    public void Press(Key key) => _keys |= 1UL << (int)key;
+
+    /// <summary>Whether the key was pressed this frame and nothing has taken it yet.</summary>
+    public bool Pressed(Key key) => (_keys & (1UL << (int)key)) != 0;
+
+    /// <summary>Whether any of the keys was pressed this frame.</summary>
+    public bool AnyKeyPressed => _keys != 0;
+
+    /// <summary>Takes a pressed key, so what reads input after the taker does not act on it too.</summary>
+    public void Take(Key key) => _keys &= ~(1UL << (int)key);
+
     public IReadOnlyList<char> TypedCharacters => _typed;
 
     public void Type(char c) => _typed.Add(c);
@@ -56,6 +73,7 @@ public sealed class InputState
         BackPressed = false;
         EnterPressed = false;
         BackspaceCount = 0;
+        _keys = 0;
         _typed.Clear();
     }
 }

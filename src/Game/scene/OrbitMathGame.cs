@@ -38,6 +38,7 @@ public static class OrbitMathGame
         ui.damage_text = DamageTextBuilder.Build(w);
 
         var overlay = OverlayBuilder.Build(w, ui);
+        KeyboardAimBuilder.Build(w);
         ui.game_main = overlay.Root;
         var guide = new GuideProgress(w.Settings);
         Build_Canvas(w, ui, overlay, guide);
