@@ -29,8 +29,10 @@ public sealed class AnswerTests
     [Fact]
     public void A_paused_game_holds_an_accepted_answer_until_time_runs_again()
     {
+        // The help pauses and leaves the answer field in sight: typing and confirming go on under it (the quit panel
+        // covers the field and takes the keys itself).
         using var run = GameRun.Playing(1);
-        run.Host.PressBack();
+        run.Host.Click(run.Find("Tutorial_Button"));
         Assert.Equal(0f, run.World.Clock.TimeScale);
         run.Answer(run.Gm.question_answer);
         run.Host.RunSeconds(1f);
@@ -38,7 +40,7 @@ public sealed class AnswerTests
         Assert.True(run.Ui.question_number_pad.ActiveSelf);
         Assert.False(run.Gm.is_fire);
 
-        run.Host.Click(run.Find("No"));
+        run.Host.Click(run.Find("Tutorial_Button"));
         run.Host.RunSeconds(0.25f);
         Assert.True(run.Gm.is_fire);
         Assert.False(run.Ui.question_number_pad.ActiveSelf);

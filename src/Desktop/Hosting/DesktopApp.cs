@@ -79,6 +79,7 @@ public sealed class DesktopApp
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
+        var watch = RunWatch.FromEnvironment(Environment.GetEnvironmentVariable, _platform.Log);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -116,11 +117,14 @@ public sealed class DesktopApp
             host.Frame(dt);
             states.Note();
             hooks?.AfterFrame();
+            string? watchShot = watch?.AfterFrame();
             audio.Update();
 
             BeginDrawing();
             renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), started.Elapsed.TotalSeconds);
 
+            if (watchShot is not null)
+                SaveScreenshot(watchShot);
             frames++;
             bool last = _options.Frames is { } n && frames >= n;
             if (last && _options.Screenshot is { } file && !SaveScreenshot(file))

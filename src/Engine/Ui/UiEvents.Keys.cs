@@ -92,6 +92,11 @@ public sealed partial class UiEvents
         {
             int at = _reachable.IndexOf(focus);
             KeyFocus = _reachable[((at < 0 ? 0 : at + move) % _reachable.Count + _reachable.Count) % _reachable.Count];
+            // The keyboard's typing follows the focus into a field and out of it.
+            if (KeyFocus is TextField next)
+                Focus(next, notifySelect: true);
+            else if (FocusedField is { SkipsKeyFocus: false })
+                ClearFocus(notify: true);
             input.Take(Key.Tab);
             input.Take(Key.Up);
             input.Take(Key.Down);
@@ -100,7 +105,9 @@ public sealed partial class UiEvents
             return;
         }
         // Enter belongs to a field that has the keyboard and can be seen (the answer field under the quit panel cannot).
-        bool enter = input.EnterPressed && !(FocusedField is { } f && f != focus && CanBeReached(f));
+        if (FocusedField is { } f && (f == focus || CanBeReached(f)))
+            return;
+        bool enter = input.EnterPressed;
         if (enter || input.Pressed(Key.Space))
         {
             if (enter)

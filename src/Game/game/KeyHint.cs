@@ -15,7 +15,7 @@ internal static class KeyHint
         button.SkipsKeyFocus = true;
         var corner = new Vector2(1, 1);
         var label = UiKit.Text(w, "Key_Hint", button.Transform, key.ToString(), Size, corner, new Vector2(-16, -14), new Vector2(30, 36),
-            color: Color.FromHex(0xFFD166));
+            color: UiKit.TextColor);
         label.Bold = true;
         return label;
     }

@@ -140,6 +140,22 @@ public sealed class Png
         return cells;
     }
 
+    /// <summary>Pixels within <paramref name="tolerance"/> of a colour on every channel.</summary>
+    public int CountNear((int R, int G, int B) colour, int tolerance)
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var c = this[x, y];
+                if (Math.Abs(c.R - colour.R) <= tolerance && Math.Abs(c.G - colour.G) <= tolerance && Math.Abs(c.B - colour.B) <= tolerance)
+                    n++;
+            }
+        }
+        return n;
+    }
+
     public int DistinctColours(int stopAt = 64)
     {
         var seen = new HashSet<int>();

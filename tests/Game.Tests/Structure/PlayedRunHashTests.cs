@@ -13,9 +13,10 @@ public sealed class PlayedRunHashTests
     // the options panel was laid out anew with its comfort toggles (widgets and places in the hashed tree; with the
     // panel as it was, the old value holds), and once more when the learner's record added its objects to the scene
     // (its panels, buttons and recorder; without them the state is the one recorded before), and for the guide's
-    // widgets and the readable layout; change it only for a
+    // widgets and the readable layout, and for the letter keys shown on the run's buttons and the keyboard's aiming
+    // mark (objects in the hashed tree; the sounds, and so what was played, are the same); change it only for a
     // deliberate change of behaviour.
-    private const ulong ExpectedState = 1280869400343299560UL;
+    private const ulong ExpectedState = 12164748878607710916UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]
