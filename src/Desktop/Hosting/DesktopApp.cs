@@ -77,6 +77,8 @@ public sealed class DesktopApp
 
         var picture = CurrentPicture();
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
+        // The M key and the options' SOUND button change one setting; the sound follows it.
+        _window.Store.Changed += s => audio.SetMuted(s.Mute);
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         var watch = RunWatch.FromEnvironment(Environment.GetEnvironmentVariable, _platform.Log);

@@ -30,6 +30,7 @@ public static class RaylibInput
         // A quick Alt+Enter can be split over two frames, the Alt already let go when the Enter is read.
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt) || s_altQueuedLastFrame;
         bool altQueued = false;
+        bool shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
             // An Alt pressed and let go within the frame still holds for the Enter after it in the queue.
@@ -47,7 +48,11 @@ public static class RaylibInput
                     input.BackPressed = true;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    input.EnterPressed = true;
+                    // Behind keys still waiting (Tab, Tab, Enter), it waits its turn.
+                    if (input.QueuedKeys > 0)
+                        input.QueueKey(Key.Enter, false);
+                    else
+                        input.EnterPressed = true;
                     break;
                 case KeyboardKey.Backspace:
                     input.BackspaceCount++;
@@ -61,7 +66,7 @@ public static class RaylibInput
                     break;
                 default:
                     if (KeyOf(key) is var k and not Key.None)
-                        input.Press(k);
+                        input.QueueKey(k, shift);
                     break;
             }
         }
@@ -71,9 +76,8 @@ public static class RaylibInput
         foreach (var held in s_repeating)
         {
             if (IsKeyPressedRepeat(held))
-                input.Press(KeyOf(held));
+                input.QueueKey(KeyOf(held), shift);
         }
-        input.ShiftHeld = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         s_altQueuedLastFrame = altQueued;
         return windowKeys;
     }

@@ -10,5 +10,7 @@ public enum Key
     Left,
     Right,
     Space,
+    /// <summary>Only in the key queue, to keep Enter in order behind the keys before it; a frame shows it as Enter.</summary>
+    Enter,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
 }

@@ -62,6 +62,8 @@ public static class OrbitMathGame
         var options = TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui);  // 5
         GuideBuilder.Build_Options(w, options.Transform, guide);
         var quit = TitleScreenBuilder.Build_Quit_Panel(w, t, ui);              // 6
+        SoundSwitchBuilder.Build(w, options.Transform, title.Root.Transform, play.Root.Transform,
+            options.Transform.FindChild("Volume_Slider")!.GameObject.GetComponent<Slider>()!);
         ui.retry_texts[0] = gameOver.AdsCounter;
         ui.retry_texts[1] = gameOver.PracticeCounter;
         ui.views = new UiViews(title, play, practice, gameOver, skin, options, quit, overlay);
