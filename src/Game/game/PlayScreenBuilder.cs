@@ -36,7 +36,12 @@ internal static class PlayScreenBuilder
         var alarm = BossAlarmBuilder.Build(w, screen);                                              // 8
         var turret = TurretButtonBuilder.Build(w, screen, ui);                                      // 9
         KeyHint.Add(w, turret.Button, Key.T);
-        KeyHint.Add(w, tab.Rect.GameObject.GetComponent<Button>()!, Key.S);
+        var statsButton = tab.Rect.GameObject.GetComponent<Button>()!;
+        KeyHint.Add(w, statsButton, Key.S);
+        var look = root.AddComponent<RunButtonsLook>();
+        look.help = help;
+        look.stats = statsButton;
+        look.options = options;
         var tutorial = Build_Tutorial(w, screen);                                                   // 10
         var hints = GuideBuilder.Build(w, screen, pad, tab, guide);                                 // 11: over everything
 

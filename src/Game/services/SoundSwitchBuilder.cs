@@ -11,7 +11,7 @@ internal static class SoundSwitchBuilder
     /// <param name="options">the options panel: the button sits at its top right, beside the title</param>
     public static SoundSwitch Build(World w, Transform options, Transform title, Transform play, Slider volume)
     {
-        var button = UiKit.Button(w, "Sound_Button", options, SoundSwitch.On_Caption, 34, UiKit.TopRight, new Vector2(-140, -60), new Vector2(240, 84),
+        var button = UiKit.Button(w, "Sound_Button", options, SoundSwitch.On_Caption, 34, UiKit.TopRight, new Vector2(-20, -40), new Vector2(240, 84),
             UiKit.KeyColor, static () => { }, out var caption);
         var sw = w.CreateObject("Sound_Switch").AddComponent<SoundSwitch>();
         sw.button = button;
