@@ -112,8 +112,10 @@ public sealed class DesktopApp
 
             _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
             float dt = GetFrameTime();
-            // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
-            if (frames > 10)
+            bool minimised = IsWindowMinimized();
+            // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on, and
+            // not while nobody can see the frames.
+            if (frames > 10 && !minimised)
                 pacing.Add(dt);
             focus.Poll(host.Input, started.Elapsed.TotalSeconds);
             host.Frame(dt);
@@ -135,7 +137,8 @@ public sealed class DesktopApp
                 return 1;
             }
             EndDrawing();
-            limiter.Wait(host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60);
+            // Minimised, the loop only has to notice the player coming back.
+            limiter.Wait(minimised ? 10 : host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60);
             if (frames == 1)
             {
                 _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
@@ -165,7 +168,9 @@ public sealed class DesktopApp
     /// </summary>
     public static ConfigFlags WindowFlags(Func<string, string?> environment)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // Always running: raylib otherwise stops the loop while the window is minimised, so the game never hears of
+        // it, and the run jumps on where it was when the window comes back.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         string? choice = environment("ORBITMATH_MSAA");
         if (choice == "1" || choice != "0" && DisplayCheck.HardwareGlLikely)
             flags |= ConfigFlags.Msaa4xHint;

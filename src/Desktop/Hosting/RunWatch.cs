@@ -4,7 +4,8 @@ namespace OrbitMath.Desktop;
 
 /// <summary>
 /// A hidden hook for the smoke tests that play a run through the real window (ORBITMATH_TEST_WATCH=DIR): it says in
-/// the log what a player sees (the answer of each question, the cannon armed, an enemy on the field, a shot, a hit)
+/// the log what a player sees (the answer of each question, the cannon armed, an enemy on the field, a shot, a hit,
+/// the quit panel)
 /// and asks for a screenshot into DIR at the moments a test looks at (the title's focus, the aiming mark).
 /// </summary>
 public sealed class RunWatch
@@ -12,7 +13,7 @@ public sealed class RunWatch
     private readonly Action<string> _log;
     private readonly string _folder;
     private string? _answer;
-    private bool _armed, _enemies, _titleShot, _aimShot;
+    private bool _armed, _enemies, _titleShot, _aimShot, _quitPanel;
     private float _hp = -1;
     private int _titleFrames, _armedFrames;
 
@@ -33,6 +34,11 @@ public sealed class RunWatch
         {
             _titleShot = true;
             shot = Path.Combine(_folder, "title-focus.png");
+        }
+        if (UiManager.Inst?.quit_panel is { } panel && panel.ActiveSelf != _quitPanel)
+        {
+            _quitPanel = panel.ActiveSelf;
+            _log(_quitPanel ? "Test hook: the quit panel is up." : "Test hook: the quit panel is gone.");
         }
         if (GameManager.state != State.game || GameManager.Inst is not { } gm || SpawnManager.Inst is not { } spawn)
             return shot;
