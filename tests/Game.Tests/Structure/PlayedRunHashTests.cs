@@ -14,9 +14,10 @@ public sealed class PlayedRunHashTests
     // panel as it was, the old value holds), and once more when the learner's record added its objects to the scene
     // (its panels, buttons and recorder; without them the state is the one recorded before), and for the guide's
     // widgets and the readable layout, and for the letter keys shown on the run's buttons and the keyboard's aiming
-    // mark (objects in the hashed tree; the sounds, and so what was played, are the same); change it only for a
+    // mark, the sound switch and its marks, and the run's buttons greyed while they do nothing (objects and press states
+    // in the hashed tree; the sounds, and so what was played, are the same); change it only for a
     // deliberate change of behaviour.
-    private const ulong ExpectedState = 12164748878607710916UL;
+    private const ulong ExpectedState = 17971663165029134754UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]
