@@ -17,8 +17,7 @@ internal static class BattleBench
 
     private static HeadlessHost StartRun(ulong seed)
     {
-        SceneSettings.AdsEnabled = false;
-        var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, ExpectedSounds = 1 << 16 });
+        var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, ExpectedSounds = 1 << 16, Ads = false });
         host.RunUntil(() => GameManager.state == State.ready, 2f);
         host.Click(UiManager.Inst!.start_button_list[1]);
         host.RunUntil(() => GameManager.state == State.game, 3f);

@@ -11,8 +11,7 @@ internal static class Field
 
     public static HeadlessHost StartRun(ulong seed, int screenWidth = 1080, int screenHeight = 1920)
     {
-        SceneSettings.AdsEnabled = false;
-        var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight, ExpectedSounds = 1 << 16 });
+        var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, ScreenWidth = screenWidth, ScreenHeight = screenHeight, ExpectedSounds = 1 << 16, Ads = false });
         host.RunUntil(() => GameManager.state == State.ready, 2f);
         host.Click(UiManager.Inst!.start_button_list[1]);
         host.RunUntil(() => GameManager.state == State.game, 3f);

@@ -28,8 +28,8 @@ internal static class ScreensBench
             using var renderer = new FrameRenderer();
             using var audio = RaylibAudioOutput.Open(mute: true, _ => { });
             var picture = new Picture(0, 0, GetRenderWidth(), GetRenderHeight());
-            SceneSettings.AdsEnabled = false;
             var host = new GameHost(platform, audio, new Rng(7), picture.Width, picture.Height);
+            host.World.AdsEnabled = false;
             host.Build(OrbitMathGame.Build);
             renderer.Scene.Prewarm(host.World);
             var ui = UiManager.Inst!;
@@ -103,12 +103,13 @@ internal static class ScreensBench
             {
                 int kind = rng.Range(0, 4);
                 int a, b;
-                string k;
-                if (kind == 0) { a = rng.Range(2, 10); b = rng.Range(2, 10); k = "x"; }
-                else if (kind == 1) { a = rng.Range(10, 20); b = rng.Range(2, 10); k = "x"; }
-                else if (kind == 2) { a = rng.Range(1, 100); b = rng.Range(1, 10); k = "+"; }
-                else { a = rng.Range(1, 100); b = rng.Range(1, 100); k = "-"; }
-                long answer = k == "x" ? a * b : k == "+" ? a + b : a - b;
+                Operation op;
+                if (kind == 0) { a = rng.Range(2, 10); b = rng.Range(2, 10); op = QuestionKinds.Times; }
+                else if (kind == 1) { a = rng.Range(10, 20); b = rng.Range(2, 10); op = QuestionKinds.Times; }
+                else if (kind == 2) { a = rng.Range(1, 100); b = rng.Range(1, 10); op = QuestionKinds.Plus; }
+                else { a = rng.Range(1, 100); b = rng.Range(1, 100); op = QuestionKinds.Minus; }
+                string k = op.Record_Kind;
+                long answer = op.Answer(a, b);
                 float hard = (a >= 7 && a <= 9 ? 0.3f : 0) + (b >= 7 ? 0.2f : 0) + (a >= 10 ? 0.25f : 0) + (a > 20 ? 0.2f : 0);
                 bool miss = rng.Range(0f, 1f) < hard - skill * 0.4f;
                 float seconds = 1.2f + hard * 5 * (1.2f - skill) + rng.Range(0f, 1.5f);

@@ -173,7 +173,6 @@ internal static class ScreensTool
 
         private void Start(ulong seed)
         {
-            SceneSettings.AdsEnabled = true;
             _picture = Picture.Fit(GetRenderWidth(), GetRenderHeight());
             _host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, ScreenWidth = _picture.Width, ScreenHeight = _picture.Height });
             renderer.Scene.Prewarm(_host.World);

@@ -12,7 +12,6 @@ internal static class StartupBench
         var times = new double[runs];
         for (int i = 0; i < runs; i++)
         {
-            SceneSettings.AdsEnabled = true;
             var sw = Stopwatch.StartNew();
             using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = (ulong)i + 1 });
             while (GameManager.state != State.ready)

@@ -13,7 +13,7 @@ public sealed class GameManagerTests
     [InlineData(new[] { 99, 99, 99 }, 3)]
     public void A_bomb_kind_is_three_chained_draws_each_passing_at_or_below_its_rate(int[] draws, int kind)
     {
-        var rng = new ScriptedRng();
+        var rng = new QueuedDrawsRng();
         using var run = GameRun.Title(rng: rng);
         var gm = run.Gm;
         gm.bomb_rate = 29;

@@ -35,8 +35,7 @@ internal sealed class GameRun : IDisposable
     public static GameRun New(Rng? rng = null, ulong seed = 7, string? dataFolder = null, bool ads = false)
     {
         // Advertisements have tests of their own; here a full-screen one would only stand between the player and the flow.
-        SceneSettings.AdsEnabled = ads;
-        return new GameRun(new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, Rng = rng, DataFolder = dataFolder }));
+        return new GameRun(new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, Rng = rng, DataFolder = dataFolder, Ads = ads }));
     }
 
     /// <summary>Built and run to the title, past the level-one values drawn 0.02 s into it.</summary>

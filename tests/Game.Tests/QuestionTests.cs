@@ -110,7 +110,7 @@ public sealed class QuestionTests
     public void A_question_shows_its_operands_placed_by_digits_and_stores_the_signed_answer(
         int difficulty, int level, int[] draws, string shown, string answer, float leftX, float rightX)
     {
-        var rng = new ScriptedRng();
+        var rng = new QueuedDrawsRng();
         using var run = GameRun.Playing(difficulty, rng: rng);
         run.Gm.player_level = level;
         rng.Script(draws);

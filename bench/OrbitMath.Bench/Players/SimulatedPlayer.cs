@@ -55,8 +55,7 @@ internal sealed class SimulatedPlayer
     /// <summary>A fresh game in a headless host stepped with <see cref="FrameTime"/>.</summary>
     public static HeadlessHost NewHost(ulong seed)
     {
-        SceneSettings.AdsEnabled = false;
-        return new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, FrameTime = FrameTime });
+        return new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = seed, FrameTime = FrameTime, Ads = false });
     }
 
     /// <summary>Plays a whole run on a fresh game: until the barrier falls or <paramref name="capSeconds"/> of game time.</summary>

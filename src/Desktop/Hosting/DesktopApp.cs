@@ -86,7 +86,7 @@ public sealed class DesktopApp
             host.Build(DemoScene.Build);
         else
         {
-            SceneSettings.AdsEnabled = !_options.NoAds;
+            host.World.AdsEnabled = !_options.NoAds;
             host.Build(OrbitMathGame.Build);
         }
         renderer.Scene.Prewarm(host.World);

@@ -29,6 +29,7 @@ public sealed class HeadlessHost : IDisposable
         _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0, Options.ExpectedSounds);
         host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
+        host.World.AdsEnabled = Options.Ads;
         if (Options.WallClock is not null)
             host.World.WallClock = Options.WallClock;
         try

@@ -8,6 +8,9 @@ public sealed class HeadlessOptions
     /// <summary>A generator of the test's own (for example scripted draws); replaces <see cref="Seed"/>.</summary>
     public Rng? Rng { get; init; }
 
+    /// <summary>False: no advertisement ever loads, and the flow goes on without them.</summary>
+    public bool Ads { get; init; } = true;
+
     public int ScreenWidth { get; init; } = 1080;
 
     public int ScreenHeight { get; init; } = 1920;

@@ -27,16 +27,7 @@ public static class MeshBuilder
             }
         }
         var idx = new List<ushort>();
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * row + s, b = a + row, c = a + 1, d = b + 1;
-                AddFacing(idx, pos, a, c, b);
-                AddFacing(idx, pos, c, d, b);
-            }
-        }
+        GridTriangles(idx, pos, rings, segments);
         var positions = pos.ToArray();
         var normals = displace is null ? nrm.ToArray() : ComputeNormals(positions, idx);
         return new MeshData(positions, normals, idx.ToArray(), col?.ToArray());
@@ -193,6 +184,26 @@ public static class MeshBuilder
     }
 
     // Adds the triangle wound so that its face normal agrees with the outward direction.
+    /// <summary>
+    /// Two triangles for each cell of a grid of (<paramref name="rows"/> + 1) × (<paramref name="columns"/> + 1) vertices
+    /// laid out row by row on a surface around the origin, each turned to face away from it. With
+    /// <paramref name="openPole"/> the first row's triangles that would meet in one point (a pole) are left out.
+    /// </summary>
+    public static void GridTriangles(List<ushort> idx, List<Vector3> pos, int rows, int columns, bool openPole = false)
+    {
+        int row = columns + 1;
+        for (int r = 0; r < rows; r++)
+        {
+            for (int s = 0; s < columns; s++)
+            {
+                int a = r * row + s, b = a + row, c = a + 1, d = b + 1;
+                if (!openPole || r > 0)
+                    AddFacing(idx, pos, a, c, b);
+                AddFacing(idx, pos, c, d, b);
+            }
+        }
+    }
+
     private static void AddFacing(List<ushort> idx, List<Vector3> pos, int a, int b, int c, Vector3? outward = null)
     {
         var pa = pos[a];

@@ -37,6 +37,10 @@ public sealed partial class World
 
     public Rng Rng { get; }
 
+    /// <summary>Whether advertisements may load at all; a host option (the desktop program's --no-ads), set before the
+    /// scene is built, so that every build starts from what its host asked.</summary>
+    public bool AdsEnabled { get; set; } = true;
+
     public IPlatform Platform { get; }
 
     /// <summary>The data folder: every file there is read and written through it.</summary>

@@ -159,16 +159,7 @@ internal static class ShapeKit
             }
         }
         var idx = new List<ushort>();
-        int row = columns + 1;
-        for (int r = 0; r < rows; r++)
-        {
-            for (int c = 0; c < columns; c++)
-            {
-                int a = r * row + c, b = a + row, d = b + 1, e = a + 1;
-                Wind(idx, pos, nrm[a], a, e, b);
-                Wind(idx, pos, nrm[a], e, d, b);
-            }
-        }
+        MeshBuilder.GridTriangles(idx, pos, rows, columns);
         return new MeshData(pos.ToArray(), nrm.ToArray(), idx.ToArray(), col?.ToArray());
     }
 
@@ -191,17 +182,7 @@ internal static class ShapeKit
             }
         }
         var idx = new List<ushort>();
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-        {
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * row + s, b = a + row, c = a + 1, d = b + 1;
-                if (r > 0)
-                    Wind(idx, pos, nrm[b], a, c, b);
-                Wind(idx, pos, nrm[b], c, d, b);
-            }
-        }
+        MeshBuilder.GridTriangles(idx, pos, rings, segments, openPole: true);
         return new MeshData(pos.ToArray(), nrm.ToArray(), idx.ToArray(), col?.ToArray());
     }
 

@@ -23,7 +23,7 @@ public sealed class ProgressReport
 
     public bool Has_Anything => _book.Facts.Count > 0 || _runs.Count > 0;
 
-    public Mastery Times(int left, int right) => _book.Of(new FactKey("x", left, right))?.Mastery ?? Mastery.Unseen;
+    public Mastery Times(int left, int right) => _book.Of(new FactKey(QuestionKinds.Times.Record_Kind, left, right))?.Mastery ?? Mastery.Unseen;
 
     /// <summary>Sums ("+") or differences ("-") of one size class: share right first time, median seconds, verdict.</summary>
     public (Mastery Mastery, float Share, float Median, int Tries) By_Size(string kind, int size)

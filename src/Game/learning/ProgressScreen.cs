@@ -53,12 +53,12 @@ public sealed class ProgressScreen
         for (int a = 0; a < 10; a++)
             for (int b = 0; b < 8; b++)
                 Times_19[a, b].Show(report.Times(a + 10, b + 2));
-        string[] kinds = ["+", "-"];
-        for (int k = 0; k < 2; k++)
+        var kinds = QuestionKinds.By_Size;
+        for (int k = 0; k < kinds.Length; k++)
         {
             for (int size = 0; size < 3; size++)
             {
-                var (m, share, median, tries) = report.By_Size(kinds[k], size);
+                var (m, share, median, tries) = report.By_Size(kinds[k].Record_Kind, size);
                 string text = tries == 0
                     ? "·"
                     : $"{MasteryLook.Mark(m)} {RunReview.Percent(share)} {(float.IsNaN(median) ? "–" : median.ToString("F1", CultureInfo.InvariantCulture) + " s")}";

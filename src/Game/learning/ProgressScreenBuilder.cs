@@ -140,16 +140,16 @@ internal static class ProgressScreenBuilder
     private static MasteryCell[,] Size_Table(World w, Transform screen, float top)
     {
         var table = UiKit.Box(w, "By_Size", screen, UiKit.Top, new Vector2(0, top), new Vector2(1000, 170)).Transform;
-        var cells = new MasteryCell[2, 3];
+        var kinds = QuestionKinds.By_Size;
+        var cells = new MasteryCell[kinds.Length, 3];
         for (int s = 0; s < 3; s++)
         {
             Centred(w, "Size_" + s, table, ProgressReport.Size_Names[s], 32, new Vector2(230 + 280 * s, -20), new Vector2(270, 40));
         }
-        string[] names = ["+", "−"];
-        for (int k = 0; k < 2; k++)
+        for (int k = 0; k < kinds.Length; k++)
         {
             float y = -70 - 60 * k;
-            Centred(w, "Kind_" + k, table, names[k], 44, new Vector2(45, y), new Vector2(80, 56)).Color = UiKit.TextColor;
+            Centred(w, "Kind_" + k, table, kinds[k].Written, 44, new Vector2(45, y), new Vector2(80, 56)).Color = UiKit.TextColor;
             for (int s = 0; s < 3; s++)
                 cells[k, s] = Square(w, table, $"Size_{k}_{s}", new Vector2(230 + 280 * s, y), new Vector2(270, 54), 32);
         }

@@ -35,11 +35,8 @@ public sealed class TrickyFacts
 
     public bool Is_On { get; set; }
 
-    /// <summary>The practice ranges as the practice options hold them.</summary>
-    public readonly record struct Ranges(int Plus_From, int Plus_Below, int Minus_From, int Minus_Below);
-
     /// <summary>A tricky fact for the next practice question, or false to let the usual draw make it.</summary>
-    public bool Pick(List<string> kindsOn, Ranges ranges, Rng rng, out FactKey fact)
+    public bool Pick(List<string> kindsOn, in PracticeRanges ranges, Rng rng, out FactKey fact)
     {
         fact = default;
         if (!Is_On || kindsOn.Count == 0)
@@ -47,7 +44,7 @@ public sealed class TrickyFacts
         _candidates.Clear();
         foreach (var (key, tries) in _book.Facts)
         {
-            if (tries.Is_Weak && Fits(key, kindsOn, ranges))
+            if (tries.Is_Weak && QuestionKinds.Practised(key, kindsOn, ranges))
                 _candidates.Add((key, tries.Weakness));
         }
         if (_candidates.Count == 0)
@@ -64,13 +61,4 @@ public sealed class TrickyFacts
         _last = fact;
         return true;
     }
-
-    public static bool Fits(FactKey key, List<string> kindsOn, Ranges r) => key.Kind switch
-    {
-        "x" => key.Right is >= 2 and <= 9
-               && (key.Left is >= 2 and <= 9 && kindsOn.Contains("9") || key.Left is >= 10 and <= 19 && kindsOn.Contains("19")),
-        "+" => kindsOn.Contains("plus") && key.Left >= r.Plus_From && key.Left < r.Plus_Below && key.Right >= 1 && key.Right < r.Plus_Below,
-        "-" => kindsOn.Contains("minus") && key.Left >= r.Minus_From && key.Left < r.Minus_Below && key.Right >= 1 && key.Right < r.Minus_Below,
-        _ => false,
-    };
 }

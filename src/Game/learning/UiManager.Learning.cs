@@ -83,8 +83,8 @@ public sealed partial class UiManager
         review_panel.Show(RunReview.Of(learner_record.Run_Answers));
     }
 
-    private void Learning_Question_Shown(int left, string op, int right, long result) =>
-        learner_record?.Question_Shown(op == Sign_Times ? "x" : op, left, right, result);
+    private void Learning_Question_Shown(int left, Operation op, int right, long result) =>
+        learner_record?.Question_Shown(op.Record_Kind, left, right, result);
 
     private void Learning_Answer_Confirmed(string typed, bool right) => learner_record?.Answer_Confirmed(typed, right);
 
@@ -101,11 +101,9 @@ public sealed partial class UiManager
         var tricky = learner_record?.Tricky;
         if (tricky is null || !tricky.Is_On)
             return false;
-        var ranges = new TrickyFacts.Ranges(question_opt_plus1_before_number, question_opt_plus2_after_number,
-            question_opt_minus1_before_number, question_opt_minus2_after_number);
-        if (!tricky.Pick(toggle_true_list, ranges, World.Rng, out var fact))
+        if (!tricky.Pick(toggle_true_list, Practice_Ranges, World.Rng, out var fact))
             return false;
-        Show_Question(fact.Left, fact.Kind == "x" ? Sign_Times : fact.Kind == "+" ? Sign_Plus : Sign_Minus, fact.Right);
+        Show_Question(fact.Left, fact.Operation!, fact.Right);
         return true;
     }
 }

@@ -26,10 +26,10 @@ internal static class PracticeOptionsBuilder
         UiKit.Text(w, "Title", t, "PRACTICE", 80, UiKit.Top, new Vector2(0, -80), new Vector2(680, 100));
 
         // Children 1 to 4: the kind toggles, each named by its key; the first is the one switched on by default.
-        var times9 = UiKit.Toggle(w, "9", t, "×  2–9 by 2–9", UiKit.Top, new Vector2(0, -230), new Vector2(640, 100), isOn: true);
-        var times19 = UiKit.Toggle(w, "19", t, "×  10–19 by 2–9", UiKit.Top, new Vector2(0, -345), new Vector2(640, 100), isOn: false);
-        var plus = UiKit.Toggle(w, "plus", t, "+  additions", UiKit.Top, new Vector2(0, -460), new Vector2(640, 100), isOn: false);
-        var minus = UiKit.Toggle(w, "minus", t, "−  subtractions", UiKit.Top, new Vector2(0, -690), new Vector2(640, 100), isOn: false);
+        var times9 = Kind_Toggle(w, QuestionKinds.Times_9, t, UiKit.Top, new Vector2(0, -230), new Vector2(640, 100), isOn: true);
+        var times19 = Kind_Toggle(w, QuestionKinds.Times_19, t, UiKit.Top, new Vector2(0, -345), new Vector2(640, 100), isOn: false);
+        var plus = Kind_Toggle(w, QuestionKinds.Additions, t, UiKit.Top, new Vector2(0, -460), new Vector2(640, 100), isOn: false);
+        var minus = Kind_Toggle(w, QuestionKinds.Subtractions, t, UiKit.Top, new Vector2(0, -690), new Vector2(640, 100), isOn: false);
         foreach (var toggle in new[] { times9, times19, plus, minus })
         {
             var self = toggle;
@@ -65,6 +65,9 @@ internal static class PracticeOptionsBuilder
         UiKit.Button(w, "Practice_Close", t, "×", 64, UiKit.TopRight, new Vector2(-20, -20), new Vector2(96, 96), UiKit.KeyColor, ui.Button_Question_Opt_Switch);
         return new PracticeOptionsPanel(panel.RectTransform!, [times9, times19, plus, minus], [plus1, plus2], [minus1, minus2]);
     }
+
+    private static Toggle Kind_Toggle(World w, QuestionKind kind, Transform panel, Vector2 anchor, Vector2 pos, Vector2 size, bool isOn) =>
+        UiKit.Toggle(w, kind.Toggle_Key, panel, kind.Label, anchor, pos, size, isOn);
 
     private static TextField Range_Field(World w, Transform panel, string name, string placeholder, float y, float x)
     {

@@ -26,8 +26,10 @@ public sealed partial class UiManager
         minus_input_field_list.AddRange(panel.MinusFields);
     }
 
-    private const string Key_Plus = "plus";
-    private const string Key_Minus = "minus";
+    /// <summary>The ranges of sums and differences as the practice options hold them now.</summary>
+    private PracticeRanges Practice_Ranges => new(question_opt_plus1_before_number, question_opt_plus2_after_number,
+        question_opt_minus1_before_number, question_opt_minus2_after_number);
+
     private Action? _on_opt_panel_in;
     private Tween? _opt_panel_slide_in;
 
@@ -107,7 +109,8 @@ public sealed partial class UiManager
 
     private void Tmp_Input_Field_Switch(string _type, bool flag)
     {
-        var fields = _type == Key_Plus ? plus_input_field_list : _type == Key_Minus ? minus_input_field_list : null;
+        var fields = _type == QuestionKinds.Additions.Toggle_Key ? plus_input_field_list
+            : _type == QuestionKinds.Subtractions.Toggle_Key ? minus_input_field_list : null;
         if (fields is null)
             return;
         fields[0].Interactable = flag;

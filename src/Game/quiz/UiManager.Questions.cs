@@ -22,10 +22,6 @@ public sealed partial class UiManager
         state_image = pad.StateImage;
     }
 
-    private const string Sign_Times = "×";
-    private const string Sign_Plus = "+";
-    private const string Sign_Minus = "-";
-
     /// <summary>A new question of the current mode, the indicator back to red and the panel shown (after a launch and a barrier reset).</summary>
     public void Next_Question_Of_Mode()
     {
@@ -59,23 +55,23 @@ public sealed partial class UiManager
 
         int kind = Draw(rng, 0, 2);
         int left, right;
-        string op;
+        Operation op;
         if (difficulty == 2)
         {
             switch (kind)
             {
-                case 0: left = d3; right = d4; op = Sign_Times; break;
-                case 1: left = d9; right = d10; op = Sign_Plus; break;
-                default: left = d15; right = d16; op = Sign_Minus; break;
+                case 0: left = d3; right = d4; op = QuestionKinds.Times; break;
+                case 1: left = d9; right = d10; op = QuestionKinds.Plus; break;
+                default: left = d15; right = d16; op = QuestionKinds.Minus; break;
             }
         }
         else if (kind == 0)
         {
-            left = d1; right = d2; op = Sign_Times;
+            left = d1; right = d2; op = QuestionKinds.Times;
         }
         else if (kind == 1)
         {
-            op = Sign_Plus;
+            op = QuestionKinds.Plus;
             if (level <= 2) { left = d5; right = d6; }
             else if (level <= 10)
             {
@@ -86,7 +82,7 @@ public sealed partial class UiManager
         }
         else
         {
-            op = Sign_Minus;
+            op = QuestionKinds.Minus;
             if (level <= 2) { left = d11; right = d12; }
             else if (level <= 10)
             {
@@ -104,48 +100,27 @@ public sealed partial class UiManager
         if (Tricky_Practice_Question())
             return;
         var rng = World.Rng;
-        int p1 = Draw(rng, 2, 9), p2 = Draw(rng, 2, 9);
-        int p3 = Draw(rng, 10, 19), p4 = Draw(rng, 2, 9);
+        var drawn = PracticeDraws.Draw(rng);
         if (toggle_true_list.Count == 0)
             return;
         string key = toggle_true_list[rng.Range(0, toggle_true_list.Count)];
-        int left, right;
-        string op;
-        switch (key)
-        {
-            case "9":
-                left = p1; right = p2; op = Sign_Times;
-                break;
-            case "19":
-                left = p3; right = p4; op = Sign_Times;
-                break;
-            case "plus":
-                // An empty range (lower bound at or above the upper) gives its lower bound.
-                left = rng.Range(question_opt_plus1_before_number, question_opt_plus2_after_number);
-                right = rng.Range(1, question_opt_plus2_after_number);
-                op = Sign_Plus;
-                break;
-            case "minus":
-                left = rng.Range(question_opt_minus1_before_number, question_opt_minus2_after_number);
-                right = rng.Range(1, question_opt_minus2_after_number);
-                op = Sign_Minus;
-                break;
-            default:
-                return;
-        }
-        Show_Question(left, op, right);
+        var kind = QuestionKinds.Of_Toggle(key);
+        if (kind is null)
+            return;
+        var (left, right) = kind.Make(drawn, rng, Practice_Ranges);
+        Show_Question(left, kind.Operation, right);
     }
 
-    private void Show_Question(int left, string op, int right)
+    private void Show_Question(int left, Operation op, int right)
     {
         var rect1 = question1.Rect;
         var rect2 = question2.Rect;
         Question1_Digit_By_Rect_Update(left, ref rect1);
         Question2_Digit_By_Rect_Update(right, ref rect2);
         question1.Text = NumberText.Of(left);
-        sign.Text = op;
+        sign.Text = op.Sign;
         question2.Text = NumberText.Of(right);
-        long result = op == Sign_Times ? (long)left * right : op == Sign_Plus ? (long)left + right : (long)left - right;
+        long result = op.Answer(left, right);
         GameManager.Inst!.question_answer = NumberText.Of(result);
         Learning_Question_Shown(left, op, right, result);
     }

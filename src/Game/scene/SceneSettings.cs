@@ -10,7 +10,4 @@ public static class SceneSettings
     public const string BannerAdUnitId = "orbitmath-banner-bottom";
     public const string InterstitialAdUnitId = "orbitmath-interstitial-home";
     public const string RewardedAdUnitId = "orbitmath-rewarded-retry";
-
-    /// <summary>False (the desktop program's --no-ads): no advertisement ever loads, and the flow goes on without them.</summary>
-    public static bool AdsEnabled { get; set; } = true;
 }

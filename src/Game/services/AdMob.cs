@@ -27,7 +27,7 @@ public sealed class AdMob : SingleInstance<AdMob>
         // A duplicate that removed itself does nothing more.
         if (Instance != this)
             return;
-        client = new HouseAdClient(World, HouseAds.Options(SceneSettings.AdsEnabled));
+        client = new HouseAdClient(World, HouseAds.Options(World.AdsEnabled));
         client.Initialize(static () => { });
         RequestBanner();
         RequestInterstitial();

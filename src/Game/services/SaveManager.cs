@@ -14,10 +14,6 @@ public sealed class SaveManager : SingleInstance<SaveManager>
 
     public Save? save;
 
-
-    private string Save_Path => Path.Combine(World.Platform.DataFolder, FileName);
-
-
     protected override void Start()
     {
         StartSequence(Start_Up());
@@ -27,7 +23,7 @@ public sealed class SaveManager : SingleInstance<SaveManager>
     {
         while (GameManager.state != State.load)
             yield return Wait.Frame;
-        if (!File.Exists(Save_Path) && !Directory.Exists(Save_Path))
+        if (!World.Data.Exists(FileName))
             Init_Save();
         yield return Wait.Frame;
         Info_Load();

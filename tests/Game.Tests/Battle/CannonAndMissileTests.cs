@@ -123,7 +123,7 @@ public sealed class CannonAndMissileTests
     [InlineData(0, 1f, 80)]      // critical, but the multiplier is 1
     public void A_hit_deals_the_missile_damage_with_a_chance_of_a_critical_one(int criticalDraw, float multiplier, int dealt)
     {
-        var rng = new ScriptedRng();
+        var rng = new DrawsByRangeRng();
         using var run = GameRun.New(rng);
         var host = run.Host;
         run.Start_Quiet_Run();
@@ -146,7 +146,7 @@ public sealed class CannonAndMissileTests
     [InlineData(6, false)]
     public void A_pierce_draw_at_most_the_rate_lets_the_missile_fly_on_to_the_next_enemy(int pierceDraw, bool pierces)
     {
-        var rng = new ScriptedRng();
+        var rng = new DrawsByRangeRng();
         using var run = GameRun.New(rng);
         var host = run.Host;
         run.Start_Quiet_Run();

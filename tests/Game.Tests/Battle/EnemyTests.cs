@@ -99,7 +99,7 @@ public sealed class EnemyTests
     [Fact]
     public void A_damage_bomb_takes_a_share_of_max_hp_whatever_damage_is_passed()
     {
-        var rng = new ScriptedRng();
+        var rng = new DrawsByRangeRng();
         using var run = GameRun.New(rng);
         var host = run.Host;
         run.Start_Quiet_Run();

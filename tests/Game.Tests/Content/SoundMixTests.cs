@@ -206,13 +206,13 @@ public class SoundMixTests
     [Fact]
     public void A_new_explosion_fades_the_last_one_out_instead_of_cutting_it()
     {
-        SceneSettings.AdsEnabled = false;
         // Half gain: two explosions never reach the ceiling, so the limiter leaves the sum exact.
         var output = new MixerAudioOutput(new VoiceMixer(Rate, masterGain: 0.5f, ceiling: 1f));
         var folder = Directory.CreateTempSubdirectory("orbitmath-mix-");
         try
         {
             var host = new GameHost(new HeadlessPlatform(folder.FullName), output, new Rng(5));
+            host.World.AdsEnabled = false;
             host.Build(OrbitMathGame.Build);
             var sound = SoundManager.Instance!;
             int d = output.Mixer.Limiter.LookAhead;

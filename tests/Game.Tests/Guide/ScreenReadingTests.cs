@@ -4,10 +4,8 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game.Tests;
 
 /// <summary>What each screen tells a newcomer: the chosen mode, a spent retry, the barrier's points where nothing hides them.</summary>
-public sealed class ScreenReadingTests : IDisposable
+public sealed class ScreenReadingTests
 {
-    public void Dispose() => SceneSettings.AdsEnabled = false;
-
     [Theory]
     [InlineData(0, 1)]
     [InlineData(1, 2)]
@@ -83,8 +81,7 @@ public sealed class ScreenReadingTests : IDisposable
     [Fact]
     public void A_hard_run_is_never_told_to_try_hard_mode()
     {
-        SceneSettings.AdsEnabled = true;
-        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = 3 });
+        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = 3, Ads = true });
         host.RunUntil(() => GameManager.state == State.ready, 1f);
         var seen = new HashSet<string>();
         for (int i = 0; i < 30 * 60; i++)

@@ -2,15 +2,11 @@ using OrbitMath.Engine;
 
 namespace OrbitMath.Game.Tests;
 
-public sealed class AdMobTests : IDisposable
+public sealed class AdMobTests
 {
-    // The program's switch is class-wide: every test leaves it on.
-    public void Dispose() => SceneSettings.AdsEnabled = true;
-
     private static HeadlessHost StartGame(bool adsEnabled = true)
     {
-        SceneSettings.AdsEnabled = adsEnabled;
-        var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = 3 });
+        var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = 3, Ads = adsEnabled });
         Assert.True(host.RunUntil(() => GameManager.state == State.ready, 1f));
         return host;
     }
@@ -37,6 +33,21 @@ public sealed class AdMobTests : IDisposable
         Assert.Equal(RectTransform.CanvasWidth, strip.Width);
         Assert.False(string.IsNullOrEmpty(Ads.banner.Message));
         Assert.False(host.World.IsSuspended);
+    }
+
+    [Fact]
+    public void Each_build_takes_the_advertising_switch_of_its_own_host_whatever_the_build_before_asked()
+    {
+        // The switch once lived in a class-wide value that a build never reset: a test's "no ads" leaked into the next.
+        using (var off = StartGame(adsEnabled: false))
+        {
+            LetAdsLoad(off);
+            Assert.False(Ads.IsReady());
+        }
+        using var on = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { Seed = 3 });
+        Assert.True(on.RunUntil(() => GameManager.state == State.ready, 1f));
+        LetAdsLoad(on);
+        Assert.True(Ads.IsReady());
     }
 
     [Theory]

@@ -215,4 +215,28 @@ public sealed class GpgsManagerTests : IDisposable
             if (root.Name is "Game Services" or "Game_Services_Screens") clients++;
         Assert.Equal(2, clients);
     }
+
+    [Theory]
+    [InlineData(1, true, false)]
+    [InlineData(2, false, true)]
+    [InlineData(0, false, false)]
+    public void A_kill_in_a_played_run_sends_the_score_to_the_board_of_its_mode_and_practice_sends_none(
+        int difficulty, bool onNormal, bool onHard)
+    {
+        // The whole road: the wave brings the enemy, the player answers and shoots it, the kill's experience reports.
+        using var run = GameRun.Playing(difficulty);
+        run.Until("the first wave brings an enemy", () => run.Spawn.active_enemies_list.Count > 0, 5f);
+        var enemy = run.Spawn.active_enemies_list[0];
+        for (int shot = 0; shot < 12 && run.Ui.total_score == 0; shot++)
+        {
+            run.Shoot(enemy.Transform.Position);
+            run.Host.RunUntil(() => !enemy.GameObject.ActiveSelf || run.Active_Missiles() == 0, 3f);
+            run.Host.RunSeconds(0.2f);
+        }
+        int score = run.Ui.total_score;
+        Assert.True(score > 0, "the enemy was never killed");
+        string expected = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(onNormal ? expected : "", Scores(Normal));
+        Assert.Equal(onHard ? expected : "", Scores(Hard));
+    }
 }

@@ -9,7 +9,6 @@ public sealed class PlayedUpgradeRunTests
     [Fact]
     public void A_player_takes_every_upgrade_sets_the_turrets_firing_and_shoots_a_bomb()
     {
-        SceneSettings.AdsEnabled = false;
         using var run = GameRun.New(seed: 21);
         var host = run.Host;
         run.Start_Normal_Run();

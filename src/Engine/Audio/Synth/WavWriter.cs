@@ -44,12 +44,6 @@ public static class WavWriter
         }
     }
 
-    public static void Write(string path, ReadOnlySpan<float> samples, int sampleRate)
-    {
-        using var file = File.Create(path);
-        Write(file, samples, sampleRate);
-    }
-
     /// <summary>A sample in [-1, 1] as a signed 16-bit value (NaN is silence, anything beyond the range is clamped).</summary>
     public static short ToPcm16(float sample)
     {

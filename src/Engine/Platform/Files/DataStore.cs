@@ -96,6 +96,13 @@ public sealed class DataStore : IDisposable
     /// <summary>The full path of a file of the folder.</summary>
     public string PathOf(string fileName) => System.IO.Path.Combine(Path, fileName);
 
+    /// <summary>Whether anything (a file, a folder, anything else) stands under <paramref name="fileName"/>.</summary>
+    public bool Exists(string fileName)
+    {
+        string path = PathOf(fileName);
+        return File.Exists(path) || Directory.Exists(path);
+    }
+
     /// <summary>
     /// The guarded read of one file (see <see cref="DataFile.Read{T}"/>); a read-only copy leaves damaged files in their place.
     /// </summary>

@@ -3,12 +3,12 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game.Tests.Battle;
 
 /// <summary>The seeded generator, except for the draws a test queues up for a given range.</summary>
-internal sealed class ScriptedRng : Rng
+internal sealed class DrawsByRangeRng : Rng
 {
     private readonly Dictionary<(int, int), Queue<int>> _ints = new();
     private readonly Dictionary<(float, float), Queue<float>> _floats = new();
 
-    public ScriptedRng(ulong seed = 7) : base(seed) { }
+    public DrawsByRangeRng(ulong seed = 7) : base(seed) { }
 
     /// <summary>The next draws of an integer from <paramref name="min"/> to <paramref name="maxExclusive"/> − 1.</summary>
     public void Next(int min, int maxExclusive, params int[] values)

@@ -3,11 +3,11 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game.Tests;
 
 /// <summary>Integer draws taken from a script, in order (checked against their range); then seeded draws.</summary>
-internal sealed class ScriptedRng : Rng
+internal sealed class QueuedDrawsRng : Rng
 {
     private readonly Queue<int> _ints = new();
 
-    public ScriptedRng() : base(3) { }
+    public QueuedDrawsRng() : base(3) { }
 
     public bool Armed => _ints.Count > 0;
 
