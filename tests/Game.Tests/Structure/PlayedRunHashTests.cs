@@ -15,9 +15,10 @@ public sealed class PlayedRunHashTests
     // (its panels, buttons and recorder; without them the state is the one recorded before), and for the guide's
     // widgets and the readable layout, and for the letter keys shown on the run's buttons and the keyboard's aiming
     // mark, the sound switch and its marks, and the run's buttons greyed while they do nothing (objects and press states
-    // in the hashed tree; the sounds, and so what was played, are the same); change it only for a
+    // in the hashed tree; the sounds, and so what was played, are the same), and for the opaque panels, the turret
+    // button standing whole above the ad strip and the practice panel's close button; change it only for a
     // deliberate change of behaviour.
-    private const ulong ExpectedState = 17971663165029134754UL;
+    private const ulong ExpectedState = 15543645308722133796UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]
