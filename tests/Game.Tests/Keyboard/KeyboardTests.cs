@@ -58,10 +58,13 @@ public class KeyboardTests
         run.Until("HOME leads back to the title", () => GameManager.state == State.ready, 3f);
     }
 
-    [Fact]
-    public void A_run_is_played_from_the_keyboard_alone_and_Space_fires_at_the_enemy_nearest_the_barrier()
+    // With the advertisements' banner on screen too: it never takes the keyboard.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_is_played_from_the_keyboard_alone_and_Space_fires_at_the_enemy_nearest_the_barrier(bool ads)
     {
-        using var run = GameRun.Title();
+        using var run = GameRun.Title(ads: ads);
         Play(run, "enter");
         run.Until("the run begins", () => GameManager.state == State.game, 3f);
         run.Host.Step();
