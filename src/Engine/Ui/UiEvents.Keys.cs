@@ -8,8 +8,8 @@ public sealed partial class UiEvents
     private const float RowSlack = 40f;
     private const float SliderStep = 0.1f;
 
-    private readonly List<Selectable> _active = new(64);
-    private readonly List<Selectable> _reachable = new(32);
+    private readonly List<Selectable> _active = new(256);
+    private readonly List<Selectable> _reachable = new(64);
     private int _layoutVersion;
     private int _checkedVersion = -1;
     // What had the focus when a panel came over it: it has it again once the panel is gone.
