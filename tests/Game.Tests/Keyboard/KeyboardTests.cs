@@ -117,7 +117,7 @@ public class KeyboardTests
     {
         using var run = GameRun.Upgrading();
         var b = run.Button(button);
-        var hint = b.GameObject.Transform.FindChild("Key_Hint")?.GameObject.GetComponent<Label>();
+        var hint = b.GameObject.Transform.FindChild("Key_Hint_Badge")?.FindChild("Key_Hint")?.GameObject.GetComponent<Label>();
         Assert.Equal(letter, hint?.Text);
         Assert.Equal(Enum.Parse<Key>(letter), b.Shortcut);
         Assert.NotEqual(Key.M, b.Shortcut);

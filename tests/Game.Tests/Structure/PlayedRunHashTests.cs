@@ -16,9 +16,9 @@ public sealed class PlayedRunHashTests
     // widgets and the readable layout, and for the letter keys shown on the run's buttons and the keyboard's aiming
     // mark, the sound switch and its marks, and the run's buttons greyed while they do nothing (objects and press states
     // in the hashed tree; the sounds, and so what was played, are the same), and for the opaque panels, the turret
-    // button standing whole above the ad strip and the practice panel's close button; change it only for a
+    // button standing whole above the ad strip, the practice panel's close button and the letter badges; change it only for a
     // deliberate change of behaviour.
-    private const ulong ExpectedState = 15543645308722133796UL;
+    private const ulong ExpectedState = 17865822254942593468UL;
     private const ulong ExpectedSounds = 15291506710645565743UL;
 
     [Fact]
