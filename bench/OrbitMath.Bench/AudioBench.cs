@@ -105,9 +105,10 @@ internal static class AudioBench
         }
 
         var mixer = new VoiceMixer(SoundLibrary.EffectSampleRate, SoundPlan.MasterGain, SoundPlan.MasterCeiling);
-        var block = new float[mixer.Limiter.LookAhead + 1];
-        mixer.PlayMain(0, [music], loop: false, volume: 1f);
-        mixer.PlayOneShot(1, [effect], volume: 1f);
+        var block = new float[mixer.Limiter.LookAhead + 2];
+        // Both from zero, as every clip begins (a clip that does not is faded in), then the two peaks on one sample.
+        mixer.PlayMain(0, [0f, music], loop: false, volume: 1f);
+        mixer.PlayOneShot(1, [0f, effect], volume: 1f);
         mixer.Render(block);
         return new($"  worst mix {Loudness.Decibels(effect + music),5:F1} -> {Loudness.Decibels(Mixer.Peak(block)),5:F1} dBFS", 0, 0, 0);
     }

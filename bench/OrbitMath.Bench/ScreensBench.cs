@@ -57,6 +57,8 @@ internal static class ScreensBench
             Frames(host, renderer, picture, 40);
             Click(host, renderer, picture, modeButton);
 
+            // The reviewed run is a calmer one, so the review shows its pace.
+            host.World.Settings.SetPace(0.75);
             Click(host, renderer, picture, ui.start_button_list[1].GameObject);
             while (GameManager.state != State.game)
                 Frames(host, renderer, picture, 1);
@@ -97,7 +99,8 @@ internal static class ScreensBench
         for (int run = 0; run < 30; run++)
         {
             string mode = run % 5 == 4 ? "hard" : run % 3 == 0 ? "practice" : "normal";
-            int id = history.BeginSession(mode, day.AddDays(run));
+            // Two of the latest normal runs were played at the calmer pace.
+            int id = history.BeginSession(mode, day.AddDays(run), pace: run is 26 or 28 ? 0.75 : 1);
             float skill = 0.45f + run / 60f;
             for (int i = 0; i < 40; i++)
             {

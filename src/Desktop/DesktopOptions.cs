@@ -26,7 +26,10 @@ public sealed class DesktopOptions
           --export-history FILE.csv
                                write every recorded answer with its run as CSV
                                (from the data folder's History.db) and exit
-                               without opening a window
+                               without opening a window; FILE '-' writes to
+                               standard output; an existing FILE is refused
+          --force              with --export-history: replace an existing FILE
+                               (never a file of the data folder)
 
         Controls: mouse to aim and press, keyboard or the on-screen pad to answer,
         Enter to confirm, Escape to go back, F11 or Alt+Enter for full screen, M to mute.
@@ -65,6 +68,9 @@ public sealed class DesktopOptions
 
     /// <summary>Where to write the learner's record as CSV instead of playing, or null to play.</summary>
     public string? ExportHistory { get; private set; }
+
+    /// <summary>Whether --export-history may replace a file that exists.</summary>
+    public bool Force { get; private set; }
 
     /// <summary>Set when the asked-for window was made smaller, for the log.</summary>
     public string? SizeNote { get; private set; }
@@ -128,6 +134,11 @@ public sealed class DesktopOptions
             error = "choose either '--windowed' or '--fullscreen'";
             return false;
         }
+        if (options.Force && options.ExportHistory is null)
+        {
+            error = "'--force' goes with '--export-history FILE'";
+            return false;
+        }
         if (options.Screenshot is not null && options.Frames is null)
         {
             error = "'--screenshot' needs '--frames N' to know when to take it";
@@ -137,7 +148,7 @@ public sealed class DesktopOptions
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--version" or "--seed" or "--data-dir" or "--windowed" or "--fullscreen"
-        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads" or "--export-history";
+        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads" or "--export-history" or "--force";
 
     private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot"
         or "--export-history";
@@ -152,6 +163,7 @@ public sealed class DesktopOptions
             case "--mute": o.Mute = true; break;
             case "--demo": o.Demo = true; break;
             case "--no-ads": o.NoAds = true; break;
+            case "--force": o.Force = true; break;
         }
     }
 

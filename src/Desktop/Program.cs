@@ -6,6 +6,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.Attach();
         var stderr = Console.Error;
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
@@ -25,7 +26,7 @@ public static class Program
             return 0;
         }
         if (options.ExportHistory is { } csv)
-            return HistoryExport.Run(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), csv, stderr);
+            return HistoryExport.Run(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), csv, options.Force, Console.OpenStandardOutput, stderr);
         if (DisplayCheck.MissingDisplayReason(Environment.GetEnvironmentVariable) is { } reason)
         {
             stderr.WriteLine($"OrbitMath: {reason}.");

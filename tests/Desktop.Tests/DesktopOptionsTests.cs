@@ -64,6 +64,7 @@ public class DesktopOptionsTests
     [InlineData("--data-dir=", "wants a folder")]
     [InlineData("--export-history", "needs a value")]
     [InlineData("--export-history=", "wants a file name")]
+    [InlineData("--force", "goes with '--export-history")]
     public void Bad_command_lines_are_refused_with_a_reason(string line, string reasonPart)
     {
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out _, out string error));

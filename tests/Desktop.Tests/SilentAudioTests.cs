@@ -27,7 +27,7 @@ public class SilentAudioTests
         bool rendered = false;
         var clip = LongClip(() => rendered = true);
         audio.PlayMain(Player(host), clip, loop: true);
-        audio.PlayOneShot(Player(host), clip);
+        audio.PlayOneShot(Player(host), clip, default);
         audio.Prerender([clip]);
         audio.Update();
         Assert.False(audio.IsReady);
@@ -48,7 +48,7 @@ public class SilentAudioTests
         audio.StopMain(player);
         Assert.False(audio.IsPlaying(player));
         audio.PlayMain(player, LongClip(() => { }), loop: true);
-        audio.PlayOneShot(player, LongClip(() => { }));
+        audio.PlayOneShot(player, LongClip(() => { }), default);
         Assert.True(audio.IsPlaying(player));
     }
 }

@@ -43,7 +43,7 @@ public sealed class DataFileTests : IDisposable
         File.WriteAllText(File_, "a much longer old content");
         Assert.True(DataFile.TryWrite(File_, "new"u8.ToArray(), out _));
         Assert.Equal("new", File.ReadAllText(File_));
-        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(File_)!, "*.tmp"));
     }
 
     [Fact]
@@ -57,7 +57,7 @@ public sealed class DataFileTests : IDisposable
             throw new InvalidOperationException("the writer broke");
         }, out _));
         Assert.Equal("old", File.ReadAllText(File_));
-        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(File_)!, "*.tmp"));
 
         Assert.True(data.TryWriteContent("Thing.json", b => b.Write("new"u8), out string problem), problem);
         Assert.Equal("new", File.ReadAllText(File_));
@@ -72,7 +72,7 @@ public sealed class DataFileTests : IDisposable
         Assert.False(data.TryWriteContent("Thing.json", b => b.Write("new"u8), out string problem));
         Assert.NotEmpty(problem);
         Assert.True(Directory.Exists(File_));
-        Assert.False(File.Exists(File_ + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(File_)!, "*.tmp"));
     }
 
     [Fact]

@@ -99,6 +99,62 @@ public sealed class HistoryTests : IDisposable
                                    && l.Contains("History.db.damaged-2", StringComparison.Ordinal));
     }
 
+    // A record as the releases before paces were kept made it, with one normal run in it.
+    private void Make_Record_Without_Pace()
+    {
+        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db, Pooling = false }.ToString());
+        db.Open();
+        using var c = db.CreateCommand();
+        c.CommandText =
+            """
+            CREATE TABLE sessions(id INTEGER PRIMARY KEY, started_at TEXT, ended_at TEXT NULL, mode TEXT, score INTEGER, phase INTEGER, level INTEGER);
+            CREATE TABLE answers(id INTEGER PRIMARY KEY, session_id INTEGER, kind TEXT, "left" INTEGER, "right" INTEGER, answer INTEGER,
+                wrong_tries INTEGER, wrong_texts TEXT, seconds REAL NULL);
+            INSERT INTO sessions(started_at, ended_at, mode, score, phase, level) VALUES('2031-05-16T09:00:00.000Z', NULL, 'normal', 90, 1, 2);
+            """;
+        c.ExecuteNonQuery();
+    }
+
+    [Fact]
+    public void An_older_record_gains_the_pace_column_its_runs_read_as_normal_and_an_older_release_still_writes_it()
+    {
+        Make_Record_Without_Pace();
+        using (var history = Open())
+        {
+            int run = history.BeginSession("normal", Start, pace: 0.55);
+            history.UpdateSession(run, 40, 0, 1, Start.AddMinutes(2));
+            var runs = new List<HistorySessionTotals>();
+            Assert.True(history.ReadSessionTotals(runs));
+            Assert.Equal([1.0, 0.55], runs.Select(r => r.Pace));
+        }
+        Assert.False(File.Exists(Db + ".damaged-1"));
+        // An older release names its columns and leaves the new one to its default.
+        using (var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Db, Pooling = false }.ToString()))
+        {
+            db.Open();
+            using var c = db.CreateCommand();
+            c.CommandText = "INSERT INTO sessions(started_at, ended_at, mode, score, phase, level) VALUES('2031-05-18T09:00:00.000Z', NULL, 'hard', 5, 0, 0)";
+            c.ExecuteNonQuery();
+        }
+        Assert.Equal(["normal|90|1", "normal|40|0.55", "hard|5|1"], Rows("SELECT mode, score, pace FROM sessions ORDER BY id"));
+    }
+
+    [Fact]
+    public void A_copy_that_may_not_write_reads_an_older_record_as_normal_runs_and_leaves_it_as_it_is()
+    {
+        Make_Record_Without_Pace();
+        using var first = DataStore.Open(_folder);
+        using var second = DataStore.Open(_folder);
+        Assert.False(second.CanWrite);
+        using (var history = new SqliteHistory(_folder, _log.Add, new HistoryOptions { WaitLimit = TimeSpan.FromSeconds(10) }, second))
+        {
+            var runs = new List<HistorySessionTotals>();
+            Assert.True(history.ReadSessionTotals(runs));
+            Assert.Equal([("normal", 90, 1.0)], runs.Select(r => (r.Mode, r.Score, r.Pace)));
+        }
+        Assert.Empty(Rows("SELECT name FROM pragma_table_info('sessions') WHERE name = 'pace'"));
+    }
+
     [Fact]
     public void A_record_whose_tables_lack_our_columns_is_kept_aside()
     {

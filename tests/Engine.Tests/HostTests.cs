@@ -70,15 +70,28 @@ public class HostTests
     [Theory]
     [InlineData("https://example.org/music", true)]
     [InlineData("http://example.org", true)]
-    [InlineData("file:///tmp/credits.html", true)]
+    [InlineData("file:///DATA/credits.html", true)]
+    [InlineData("file:///GAME/credits.html", true)]
+    [InlineData("file:///DATA/../../etc/passwd", false)]
+    [InlineData("file:///DATA/outside-link/x.html", false)]
+    [InlineData("file:///tmp/credits.html", false)]
+    [InlineData("file:///usr/bin/xterm", false)]
+    [InlineData("file://host/share/x.html", false)]
+    [InlineData("file://localhost/DATA/credits.html", false)]
+    [InlineData(@"\\host\share\x.html", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("ftp://example.org", false)]
     [InlineData("https://example.org/a b", false)]
     [InlineData("--help", false)]
     [InlineData("", false)]
-    public void Only_http_https_and_file_addresses_are_opened(string url, bool allowed)
+    public void Only_web_addresses_and_files_of_the_game_and_data_folders_are_opened(string url, bool allowed)
     {
         using var host = TestScene.Create();
+        Directory.CreateDirectory(host.DataFolder);
+        if (!OperatingSystem.IsWindows())
+            Directory.CreateSymbolicLink(Path.Combine(host.DataFolder, "outside-link"), "/usr/bin");
+        url = url.Replace("/DATA", host.DataFolder.TrimEnd('/'), StringComparison.Ordinal)
+            .Replace("/GAME", AppContext.BaseDirectory.TrimEnd('/'), StringComparison.Ordinal);
         Assert.Equal(allowed, host.Platform.OpenUrl(url));
         Assert.Equal(allowed ? 1 : 0, host.OpenedUrls.Count);
     }

@@ -122,7 +122,7 @@ public sealed class LocalGameServicesTests : IDisposable
             Assert.False(File.Exists(FilePath));
             host.RunSeconds(0.6f);
             Assert.True(File.Exists(FilePath));
-            Assert.False(File.Exists(FilePath + ".tmp"));
+            Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
             Assert.False(services.HasUnsavedChanges);
         }
 
@@ -225,18 +225,20 @@ public sealed class LocalGameServicesTests : IDisposable
             services.Flush();
             string first = File.ReadAllText(FilePath);
 
-            // Something stands where the save writes first: this save fails and the file keeps the last one.
-            Directory.CreateDirectory(FilePath + ".tmp");
+            // A folder stands where the save lands (the file kept by): this save fails and leaves no temporary.
+            File.Move(FilePath, FilePath + ".kept");
+            Directory.CreateDirectory(FilePath);
             services.ReportScore(150, Normal, null);
             services.Flush();
             Assert.Contains(host.LogLines, l => l.Contains("could not write", StringComparison.Ordinal));
+            Directory.Delete(FilePath);
+            File.Move(FilePath + ".kept", FilePath);
             Assert.Equal(first, File.ReadAllText(FilePath));
 
-            Directory.Delete(FilePath + ".tmp");
             services.ReportScore(30, Hard, null);
             services.Flush();
             Assert.False(services.HasUnsavedChanges);
-            Assert.False(File.Exists(FilePath + ".tmp"));
+            Assert.Equal(["Leaderboards.json"], Directory.GetFiles(_folder).Select(Path.GetFileName).Where(n => n!.StartsWith("Leaderboards", StringComparison.Ordinal)));
             using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
             Assert.Equal(150, doc.RootElement.GetProperty("boards").GetProperty(Normal)[0].GetProperty("score").GetInt64());
         }
@@ -258,7 +260,7 @@ public sealed class LocalGameServicesTests : IDisposable
             Assert.False(File.Exists(FilePath));
         }
         Assert.Contains("77", File.ReadAllText(FilePath));
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetMute(true);
         Assert.Single(seen);
         Assert.True(Kept().GetProperty("mute").GetBoolean());
-        Assert.False(File.Exists(FilePath + ".tmp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
     }
 
     [Fact]

@@ -61,6 +61,35 @@ public class UiTests
         Assert.Equal(1010f - 40f, r.Min.Y, 3);
     }
 
+    [Theory]
+    // A point of the round button's box, from its middle: on the disc, or in a corner the disc leaves out.
+    [InlineData(0f, 0f, "round")]
+    [InlineData(90f, 0f, "round")]
+    [InlineData(80f, 80f, "back")]
+    [InlineData(-80f, -80f, "back")]
+    public void A_round_widget_takes_only_taps_on_its_disc_and_one_that_takes_none_lets_them_through(float dx, float dy, string hit)
+    {
+        GameObject? round = null;
+        using var host = TestScene.Create(world =>
+        {
+            var canvas = world.CreateUiObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            canvas.RectTransform!.Stretch();
+            Widget(world, "back", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600)).AddComponent<Image>();
+            round = Widget(world, "round", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200));
+            round.AddComponent<Image>().Shape = ImageShape.Circle;
+            round.AddComponent<Button>();
+        });
+        var ui = host.World.Ui;
+        var at = new Vector2(540 + dx, 960 + dy);
+        Assert.Equal(hit, ui.HitTest(at)!.GameObject.Name);
+
+        // Neither its image nor its button taking the pointer, the tap reaches what lies beneath.
+        round!.GetComponent<Image>()!.RaycastTarget = false;
+        round.GetComponent<Button>()!.RaycastTarget = false;
+        Assert.Equal("back", ui.HitTest(at)!.GameObject.Name);
+    }
+
     [Fact]
     public void Hit_testing_takes_the_topmost_active_blocking_widget_and_labels_and_groups_let_taps_through()
     {

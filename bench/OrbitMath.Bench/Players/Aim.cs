@@ -17,6 +17,39 @@ internal static class Aim
         return new Vector3(p.X, 1, enemy.is_arrival_to_player ? p.Z : p.Z + enemy.speed * flight);
     }
 
+    /// <summary>The point a falling bomb will have reached when a missile gets there.</summary>
+    public static Vector3 Ahead(BombScript bomb)
+    {
+        var p = bomb.Transform.Position;
+        float flight = Vector3.Distance(p, Cannon) / BulletScript.Launch_Impulse;
+        return new Vector3(p.X, 1, p.Z + bomb.speed * flight);
+    }
+
+    /// <summary>The boss's centre as it is now: a novice taps the boss, not the gap.</summary>
+    public static Vector3 Centre(EnemyScript boss)
+    {
+        var p = boss.Transform.Position;
+        return new Vector3(p.X, 1, p.Z);
+    }
+
+    /// <summary>
+    /// The boss's centre once the gap in its shield faces the cannon as it stands now (no reckoning of the turn during
+    /// the flight); null while a panel is in the way.
+    /// </summary>
+    public static Vector3? CentreWhenOpen(EnemyScript boss, int phase, int missileIndex)
+    {
+        var now = boss.Transform.Position;
+        float missile = MissileLooks.HitRadius(missileIndex);
+        var dir = new Vector3(now.X - Cannon.X, 0, now.Z - Cannon.Z);
+        if (dir.LengthSquared() < 1e-6f)
+            return Centre(boss);
+        dir = Vector3.Normalize(dir);
+        float toBoss = Touch(dir, now, BossLooks.HitRadius(phase) + missile);
+        if (toBoss >= 0 && Blocked(dir, toBoss, boss._barrier?.Transform, missile, Vector3.Zero, 0))
+            return null;
+        return Centre(boss);
+    }
+
     // A line to the boss that no shield panel will cross when the missile gets there, nearest the straight one: the
     // player watches the boss move and its shield turn, as a player learns to.
     public static Vector3 PastTheShield(EnemyScript boss, int phase, int missileIndex, float launchDelay)

@@ -11,26 +11,34 @@ namespace OrbitMath.Bench;
 /// </summary>
 internal static class PlayersBench
 {
-    private const int Seeds = 5;
+    private const int Seeds = 20;
     private const float TableCap = 30 * 60;
     private const float LongCap = 2 * 60 * 60;
 
+    // The goal rows first; the others show what changes with one rule at a time.
     private static readonly PlayerProfile[] s_table =
     [
-        PlayerProfile.Pace(4, 90),
-        PlayerProfile.Pace(8, 80),
-        PlayerProfile.Pace(1, 100),
+        PlayerProfile.Of(4, 90, BossAim.Novice),
+        PlayerProfile.Of(4, 90, BossAim.Practised),
+        PlayerProfile.Of(6, 90, BossAim.Novice, pace: 0.75f),
+        PlayerProfile.Of(8, 90, BossAim.Novice, pace: 0.55f),
         PlayerProfile.NeverAnswers,
+        PlayerProfile.Of(1, 100),
         PlayerProfile.IgnoresBosses,
-        PlayerProfile.Pace(1),
-        PlayerProfile.Pace(2),
-        PlayerProfile.Pace(3),
-        PlayerProfile.Pace(6),
-        PlayerProfile.Pace(8),
-        PlayerProfile.Pace(6, 90, mode: 2),
+        PlayerProfile.Of(4, 75, BossAim.Practised),
+        PlayerProfile.Of(4, 90, BossAim.Expert),
+        PlayerProfile.Of(4, 90, BossAim.Practised, turretsAndBombs: true),
+        PlayerProfile.Of(5, 90, BossAim.Novice),
+        PlayerProfile.Of(6, 90, BossAim.Novice),
+        PlayerProfile.Of(8, 90, BossAim.Novice),
+        PlayerProfile.Of(6, 90, BossAim.Practised, pace: 0.75f),
+        PlayerProfile.Of(8, 90, BossAim.Practised, pace: 0.55f),
+        PlayerProfile.Of(8, 75, BossAim.Novice, pace: 0.55f),
+        PlayerProfile.Of(2, 90),
+        PlayerProfile.Of(6, 90, mode: 2),
     ];
 
-    private static readonly PlayerProfile[] s_long = [PlayerProfile.Pace(1, 100), PlayerProfile.Pace(0.5f, 100)];
+    private static readonly PlayerProfile[] s_long = [PlayerProfile.Of(1, 100), PlayerProfile.Of(0.5f, 100)];
 
     private static readonly CultureInfo C = CultureInfo.InvariantCulture;
 
@@ -136,7 +144,7 @@ internal static class PlayersBench
                 .Append(" | ").Append(Spread(runs, r => r.BossStrikes))
                 .Append(" | ").Append(Spread(runs, r => r.Leaks))
                 .Append(" | ").Append(Spread(runs, r => r.Score))
-                .Append(" | ").Append(Goal(p, runs))
+                .Append(" | ").Append(Goal(p, runs, results))
                 .AppendLine(" |");
         }
         sb.AppendLine("leaks count every strike on the barrier, a boss's too; an alive run's survival is the cap.");
@@ -144,22 +152,25 @@ internal static class PlayersBench
     }
 
     // The balance goals, checked on the medians where the goal is about a typical run.
-    private static string Goal(PlayerProfile p, List<RunReport> runs)
+    private static string Goal(PlayerProfile p, List<RunReport> runs, Dictionary<string, List<RunReport>> results)
     {
         static float Median(List<RunReport> rs, Func<RunReport, float> f)
         {
             var v = rs.Select(f).Order().ToList();
             return v.Count % 2 == 1 ? v[v.Count / 2] : (v[v.Count / 2 - 1] + v[v.Count / 2]) / 2;
         }
+        float Seconds(string key) => results.TryGetValue(key, out var rs) ? Median(rs, r => r.Seconds) : float.NaN;
         (bool ok, string what) = p.Key switch
         {
-            "p4-90" => (Median(runs, r => r.Seconds) >= 360 && Median(runs, r => r.Phase) >= 4, "survives >= 6 min, phase >= 4"),
-            "p8-80" => (runs.All(r => r.FirstBoss >= 0 && r.FirstBoss < r.Seconds), "meets the first boss"),
-            "p1-100" => (Median(runs, r => r.Phase) >= 10, "phase 10"),
+            "p4-90-novice" or "p4-90-practised" => (Median(runs, r => r.Seconds) >= 360 && Median(runs, r => r.Phase) >= 4, "survives >= 6 min, phase >= 4"),
+            "p6-90-novice-calm" or "p8-90-novice-gentle" => (Median(runs, r => r.Seconds) >= 300, "survives >= 5 min"),
+            "p1-100-practised" => (Median(runs, r => r.Phase) >= 10, "phase 10"),
             "never" => (runs.All(r => !r.Alive && r.Seconds is >= 60 and <= 180), "loses in 60-180 s"),
             "noboss4-90" => (runs.All(r => !r.Alive || r.Phase >= 2 && r.BossStrikes >= 1), "never stuck"),
-            "p2-90" => (Median(runs, r => r.Phase) >= 8, "phase >= 8"),
-            "hard-6-90" => (Median(runs, r => r.Phase) >= 2, "phase >= 2"),
+            // Visibly shorter: at least a tenth off the 90 % player's median.
+            "p4-75-practised" => (Median(runs, r => r.Seconds) <= 0.9f * Seconds("p4-90-practised"), "shorter than 4 s, 90 %"),
+            "p2-90-practised" => (Median(runs, r => r.Phase) >= 8, "phase >= 8"),
+            "hard-6-90-practised" => (Median(runs, r => r.Phase) >= 2, "phase >= 2"),
             _ => (true, ""),
         };
         return what.Length == 0 ? "" : (ok ? "ok: " : "MISSED: ") + what;

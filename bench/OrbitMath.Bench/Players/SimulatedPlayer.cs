@@ -5,9 +5,10 @@ using OrbitMath.Game;
 namespace OrbitMath.Bench;
 
 /// <summary>
-/// A player who plays the real game through the headless host: presses the title's start button, types answers
-/// after a think (some of them wrong), taps the battlefield at the enemy nearest the barrier (leading it a little),
-/// and takes the first upgrade offered at every level-up. It keeps a tally as it goes.
+/// A player who plays the real game through the headless host: chooses its pace in the settings, presses the title's
+/// start button, types answers after a think (some of them wrong), taps the battlefield 0.3 to 0.6 s after the cannon
+/// is ready at the enemy nearest the barrier (leading it a little; a boss as its <see cref="BossAim"/> says), and at
+/// every level-up takes the upgrade it needs. It keeps a tally as it goes.
 /// </summary>
 internal sealed class SimulatedPlayer
 {
@@ -18,6 +19,8 @@ internal sealed class SimulatedPlayer
     private readonly PlayerProfile _who;
     private readonly Rng _mind;
     private float _thinking;
+    // Seconds still to wait before the tap once the cannon is ready; NaN while it is not.
+    private float _reacting = float.NaN;
     private int _levelsSeen;
     private float _lastBarrier;
     private readonly bool[] _bossWasOn = new bool[BossLooks.BossCount];
@@ -79,6 +82,8 @@ internal sealed class SimulatedPlayer
     {
         if (!_host.RunUntil(() => GameManager.state == State.ready, 3f))
             throw new InvalidOperationException("The title never came.");
+        if (_who.Pace != 1f)
+            _host.World.Settings.SetPace(Math.Round((double)_who.Pace, 2));
         var start = Ui.start_button_list[_who.Mode];
         for (int i = 0; i < 3 && !start.GameObject.ActiveInHierarchy; i++)
             _host.Click(_host.Find("Mode_Button") ?? throw new InvalidOperationException("No mode button."));
@@ -113,18 +118,34 @@ internal sealed class SimulatedPlayer
             _levelsSeen = Gm.player_level;
             if (_levelsSeen >= 2)
             {
-                TakeFirstUpgrade();
+                TakeUpgrade();
                 return;
             }
         }
+        if (_who.UsesTurretsAndBombs && Ui.spawn_turret_btn.Interactable && Ui.spawn_turret_btn.GameObject.ActiveInHierarchy
+            && Gm.mini_turret_number > 0 && Spawn.active_enemies_list.Count > 0 && !Gm.is_fire)
+        {
+            _host.Click(Ui.spawn_turret_btn);
+            Observe();
+            return;
+        }
         if (Gm.is_fire)
         {
-            if (Target() is { } aim)
+            // A child sees the cannon ready and then taps: a reaction drawn per shot.
+            if (float.IsNaN(_reacting))
+                _reacting = _mind.Range(0.3f, 0.6f);
+            if (_reacting > 1e-4f)
+            {
+                _reacting -= _host.FrameTime;
+                _host.Step();
+            }
+            else if (Target() is { } aim)
             {
                 _host.PointerDown(_host.WorldToScreen(aim));
                 Observe();
                 _host.PointerUp();
                 Report.Shots++;
+                _reacting = float.NaN;
             }
             else
             {
@@ -168,18 +189,27 @@ internal sealed class SimulatedPlayer
     private static string WrongFor(string answer) =>
         int.TryParse(answer, out int n) ? (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) : answer + "1";
 
-    private void TakeFirstUpgrade()
+    private const int MissileRoll = 0, TurretRoll = 1, BarrierRoll = 2;
+
+    // By need: the barrier's hit points when it is below half, else the missile; the turret player buys turrets
+    // first and renews them every third level-up.
+    private int Upgrade_Wanted()
+    {
+        var barrier = BarrierScript.Inst!;
+        if (barrier.current_hp < Gm.barrier_max_hp / 2f)
+            return BarrierRoll;
+        if (_who.UsesTurretsAndBombs && (Gm.mini_turret_number == 0 || _levelsSeen % 3 == 0))
+            return TurretRoll;
+        return MissileRoll;
+    }
+
+    private void TakeUpgrade()
     {
         _host.Click(Ui.stat_moving_btn.GameObject);
         WaitUnscaled(0.6f);
-        foreach (var b in Ui.status_button_list)
-        {
-            if (b.Interactable)
-            {
-                _host.Click(b);
-                break;
-            }
-        }
+        var wanted = Ui.status_button_list[Upgrade_Wanted()];
+        if (wanted.Interactable)
+            _host.Click(wanted);
         Observe();
         _host.Click(Ui.stat_moving_btn.GameObject);
         WaitUnscaled(0.6f);
@@ -217,13 +247,37 @@ internal sealed class SimulatedPlayer
         }
         if (boss >= 0)
         {
-            _bossShots[boss]++;
-            // The missile leaves on the release, two frames after the press.
-            return Aim.PastTheShield(Spawn.bosses[boss], boss + 1, Gm.missile_index, 2 * FrameTime);
+            var b = Spawn.bosses[boss];
+            Vector3? at = _who.Aim switch
+            {
+                // The missile leaves on the release, two frames after the press.
+                BossAim.Expert => Aim.PastTheShield(b, boss + 1, Gm.missile_index, 2 * FrameTime),
+                BossAim.Practised => Aim.CentreWhenOpen(b, boss + 1, Gm.missile_index),
+                _ => Aim.Centre(b),
+            };
+            if (at is not null)
+                _bossShots[boss]++;
+            return at;
         }
+        if (_who.UsesTurretsAndBombs && Bomb_In_Range() is { } bomb)
+            return Aim.Ahead(bomb);
         if (nearest is null)
             return null;
         return Aim.Ahead(nearest);
+    }
+
+    // A bomb in the near half of the field is worth a shot while enemies are there for it to act on.
+    private static BombScript? Bomb_In_Range()
+    {
+        if (Spawn.active_enemies_list.Count < SpawnManager.Bomb_Min_Enemies - 1)
+            return null;
+        BombScript? nearest = null;
+        foreach (var b in Spawn.bomb_list)
+        {
+            if (b.GameObject.ActiveSelf && b.Transform.Position.Z is < 2f and > -12f && (nearest is null || b.Transform.Position.Z < nearest.Transform.Position.Z))
+                nearest = b;
+        }
+        return nearest;
     }
 
     // The tally, kept after every step the player takes.

@@ -35,7 +35,10 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposable
     private RaylibAudioOutput(VoiceMixer? mixer, bool ownsDevice)
     {
         if (mixer is not null)
+        {
             _mix = new MixerAudioOutput(mixer) { Unplayable = Unplayable };
+            _mix.PassFailed = (clip, e) => _log($"Audio: the next pass of '{clip.Name}' could not be made ({e.Message}); it loops the one it has.");
+        }
         IsReady = mixer is not null;
         _ownsDevice = ownsDevice;
     }
@@ -124,14 +127,14 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposable
         _mix!.PlayMain(player, state.Clip, state.Loop);
     }
 
-    public void PlayOneShot(AudioPlayer player, AudioClip clip)
+    public void PlayOneShot(AudioPlayer player, AudioClip clip, OneShotVariation variation)
     {
         ArgumentNullException.ThrowIfNull(player);
         ArgumentNullException.ThrowIfNull(clip);
         if (_mix is null)
             return;
         _played.Add(clip);
-        _mix.PlayOneShot(player, clip);
+        _mix.PlayOneShot(player, clip, variation);
     }
 
     public void StopMain(AudioPlayer player)
@@ -157,11 +160,12 @@ public sealed unsafe partial class RaylibAudioOutput : IAudioOutput, IDisposable
         return state.Pending || _mix.IsPlaying(player);
     }
 
-    /// <summary>Starts main clips whose samples are ready; once per frame.</summary>
+    /// <summary>Starts main clips whose samples are ready and hands the music its next pass; once per frame.</summary>
     public void Update()
     {
         if (_mix is null)
             return;
+        _mix.Update();
         for (int i = _pending.Count - 1; i >= 0; i--)
         {
             var player = _pending[i];

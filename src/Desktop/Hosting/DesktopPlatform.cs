@@ -30,7 +30,10 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         try
         {
             DataFile.ShiftOld(LogPath, OldLogs);
-            _file = new StreamWriter(new FileStream(LogPath, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.ReadWrite };
+            if (!OperatingSystem.IsWindows())
+                options.UnixCreateMode = DataFile.OwnerOnly;
+            _file = new StreamWriter(new FileStream(LogPath, options)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -60,12 +63,12 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     /// <summary>The learner's record, opened on first use.</summary>
     public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, data: Data);
 
-    /// <summary>Opens http, https and file addresses with the system's opener, as a plain process (never a shell).</summary>
+    /// <summary>Opens web addresses, and files of the game's folder or the data folder, with the system's opener, as a plain process (never a shell).</summary>
     public bool OpenUrl(string url)
     {
-        if (!SafeUrl.IsAllowed(url))
+        if (!SafeUrl.IsAllowed(url, [AppContext.BaseDirectory, DataFolder]))
         {
-            Log($"Refused to open '{url}': only http, https and file addresses are opened.");
+            Log($"Refused to open '{SafeText.Name(url)}': only web addresses and files of the game's own folders are opened.");
             return false;
         }
         var start = new ProcessStartInfo { UseShellExecute = false, RedirectStandardOutput = false, CreateNoWindow = true };

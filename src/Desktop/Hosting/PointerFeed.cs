@@ -5,35 +5,46 @@ using static Raylib_cs.Raylib;
 namespace OrbitMath.Desktop;
 
 /// <summary>
-/// Feeds the engine's pointer queue from the window: the X server's raw button events where there are some (every
-/// press and release, even two within one frame), raylib's button state elsewhere (Wayland without X, Windows,
-/// macOS), where a press and release within one frame stay lost.
+/// Feeds the engine's pointer queue from the window: the X server's raw button events on X11 and the window's own
+/// mouse messages on Windows (every press and release, even two within one frame), raylib's button state elsewhere
+/// (macOS, Wayland without X), where a press and release within one frame stay lost.
 /// </summary>
 public sealed class PointerFeed : IDisposable
 {
     private readonly X11RawButtons? _raw;
+    private readonly WindowsButtons? _messages;
     private readonly Action<string>? _log;
     private readonly List<bool> _edges = new(8);
+    private readonly List<(bool Down, Vector2 At)> _placed = new(8);
     private bool _down;
 
-    private PointerFeed(X11RawButtons? raw, Action<string>? log)
+    private PointerFeed(X11RawButtons? raw, WindowsButtons? messages, Action<string>? log)
     {
         _raw = raw;
+        _messages = messages;
         _log = log;
     }
 
     /// <summary>Opens the best source there is and says in the log which one it is (and, later, each press it passes on).</summary>
     public static PointerFeed Open(Action<string> log)
     {
+        if (OperatingSystem.IsWindows())
+        {
+            var messages = WindowsButtons.TryOpen(WindowHandle(), out string whyNot);
+            log(messages is not null
+                ? "Pointer: the window's mouse messages."
+                : $"Pointer: raylib's button state ({whyNot}); a click shorter than a frame may be lost.");
+            return new PointerFeed(null, messages, log);
+        }
         var raw = X11RawButtons.TryOpen(out string why);
         log(raw is not null
             ? "Pointer: X11 raw button events."
             : $"Pointer: raylib's button state ({why}); a click shorter than a frame may be lost.");
-        return new PointerFeed(raw, log);
+        return new PointerFeed(raw, null, log);
     }
 
     /// <summary>A feed with no raw source: raylib's state, or the edges handed to <see cref="Apply"/>.</summary>
-    public static PointerFeed WithoutRawEvents() => new(null, null);
+    public static PointerFeed WithoutRawEvents() => new(null, null, null);
 
     /// <summary>Whether a press of ours is waiting for its release.</summary>
     public bool IsDown => _down;
@@ -47,7 +58,19 @@ public sealed class PointerFeed : IDisposable
         var mouse = GetMousePosition() * pixelsPerPoint;
         bool inside = pressArea.Contains(mouse.X, mouse.Y) && IsCursorOnScreen();
         input.PointerPosition = Local(mouse, picture);
-        if (_raw is null)
+        if (_messages is not null)
+        {
+            _placed.Clear();
+            _messages.Drain(_placed, GetRenderWidth(), GetRenderHeight());
+            foreach (var (down, at) in _placed)
+            {
+                // Each message carries where it happened, so each edge is applied at its own place.
+                _edges.Clear();
+                _edges.Add(down);
+                Apply(input.Queue, _edges, Local(at, picture), pressArea.Contains(at.X, at.Y));
+            }
+        }
+        else if (_raw is null)
         {
             bool pressed = IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
             bool held = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
@@ -104,7 +127,13 @@ public sealed class PointerFeed : IDisposable
         }
     }
 
+    private static unsafe nint WindowHandle() => (nint)GetWindowHandle();
+
     private static Vector2 Local(Vector2 pixels, Picture picture) => new(pixels.X - picture.X, pixels.Y - picture.Y);
 
-    public void Dispose() => _raw?.Dispose();
+    public void Dispose()
+    {
+        _raw?.Dispose();
+        _messages?.Dispose();
+    }
 }

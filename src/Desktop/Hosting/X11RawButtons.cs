@@ -29,11 +29,17 @@ internal sealed unsafe class X11RawButtons : IDisposable
         _pidAtom = XInternAtom(display, "_NET_WM_PID", 0);
     }
 
-    /// <summary>Opens the source, or says why there is none (no X display, no XInput 2.2, no library).</summary>
+    /// <summary>Opens the source, or says why there is none (not Linux, no X display, no XInput 2.2, no library).</summary>
     public static X11RawButtons? TryOpen(out string why)
     {
         why = "";
-        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!OperatingSystem.IsLinux())
+        {
+            // macOS: raylib's window reports only the button's state, and there is no source of our own there yet.
+            why = OperatingSystem.IsMacOS() ? "macOS: no source of single presses there yet" : "no raw button source on this system";
+            return null;
+        }
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             why = "no X display";
             return null;

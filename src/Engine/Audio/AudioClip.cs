@@ -46,6 +46,9 @@ public sealed class AudioClip
     /// <summary>Whether the samples have been rendered yet.</summary>
     public bool IsRendered => _samples.IsValueCreated;
 
+    /// <summary>What plays where the clip would loop, when it has further passes (a looping clip without them repeats itself).</summary>
+    public ClipPasses? Passes { get; init; }
+
     /// <summary>Mono samples, rendered on first access (thread-safe); hosts upload them once and never change them.</summary>
     public float[] Samples => _samples.Value;
 }

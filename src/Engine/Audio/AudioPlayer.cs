@@ -9,6 +9,9 @@ public sealed class AudioPlayer : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>How long a main clip takes to fade out when the next replaces it or it is stopped; 0 leaves it to the host (a few milliseconds).</summary>
+    public float CutFadeSeconds { get; set; }
+
     public float Volume
     {
         get => _volume;
@@ -33,9 +36,12 @@ public sealed class AudioPlayer : Component
 
     public void Stop() => World.Audio.StopMain(this);
 
-    public void PlayOneShot(AudioClip clip)
+    public void PlayOneShot(AudioClip clip) => PlayOneShot(clip, default);
+
+    /// <summary>Plays <paramref name="clip"/> over whatever is playing, a little later, louder or softer, or higher or lower.</summary>
+    public void PlayOneShot(AudioClip clip, OneShotVariation variation)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        World.Audio.PlayOneShot(this, clip);
+        World.Audio.PlayOneShot(this, clip, variation);
     }
 }

@@ -10,6 +10,7 @@ public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsDataFolder;
     private readonly RecordingAudioOutput _audio;
+    private readonly MixCapture[] _captures;
 
     public HeadlessHost(Action<GameHost> build, HeadlessOptions? options = null)
     {
@@ -27,6 +28,9 @@ public sealed class HeadlessHost : IDisposable
         Platform.Data = Data;
         GameHost? host = null;
         _audio = new RecordingAudioOutput(() => host?.Clock.FrameCount ?? 0, () => host?.Clock.UnscaledTime ?? 0, Options.ExpectedSounds);
+        _captures = [.. Options.Captures];
+        foreach (var capture in _captures)
+            _audio.Forward.Add(new MixCapture.Tap(capture));
         host = new GameHost(Platform, _audio, Options.Rng ?? new Rng(Options.Seed), Options.ScreenWidth, Options.ScreenHeight, Data);
         Host = host;
         host.World.AdsEnabled = Options.Ads;
@@ -71,9 +75,15 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameTime => Options.FrameTime;
 
-    public void Step(float deltaTime) => Host.Frame(deltaTime);
+    public void Step(float deltaTime)
+    {
+        Host.Frame(deltaTime);
+        // The sound asked for in this frame starts now: the captures render up to the end of the frame.
+        for (int i = 0; i < _captures.Length; i++)
+            _captures[i].RenderTo(Clock.UnscaledTime);
+    }
 
-    public void Step() => Host.Frame(FrameTime);
+    public void Step() => Step(FrameTime);
 
     public void RunFrames(int frames)
     {

@@ -26,6 +26,9 @@ public sealed class HeadlessOptions
     /// <summary>Frame time used by the helpers that run frames for you.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
 
+    /// <summary>Mixes that hear every sound request and render it in step with the frames (none: sound is only recorded).</summary>
+    public IReadOnlyList<MixCapture> Captures { get; init; } = [];
+
     /// <summary>Wall time for dates; a clock that starts at a fixed date and steps with the frames when null.</summary>
     public TimeProvider? WallClock { get; init; }
 }

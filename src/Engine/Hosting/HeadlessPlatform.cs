@@ -29,9 +29,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public bool OpenUrl(string url)
     {
-        if (!SafeUrl.IsAllowed(url))
+        if (!SafeUrl.IsAllowed(url, [AppContext.BaseDirectory, DataFolder]))
         {
-            Log($"Refused to open '{url}': only http, https and file addresses are opened.");
+            Log($"Refused to open '{SafeText.Name(url)}': only web addresses and files of the game's own folders are opened.");
             return false;
         }
         OpenedUrls.Add(url);

@@ -14,9 +14,4 @@ public sealed class Image : Widget
     public float BorderWidth { get; set; }
 
     public Color BorderColor { get; set; } = Color.White;
-
-    /// <summary>False for decorations that let taps through.</summary>
-    public bool RaycastTarget { get; set; } = true;
-
-    public override bool BlocksPointer => RaycastTarget;
 }

@@ -83,18 +83,37 @@ public sealed partial class UiEvents
         if (rect is not null)
         {
             var comps = go.ComponentList;
-            for (int i = 0; i < comps.Count; i++)
+            var box = rect.CanvasRect;
+            if (box.Contains(p) && Inside_Drawn_Shape(comps, box, p))
             {
-                if (comps[i] is Widget { BlocksPointer: true } w && rect.CanvasRect.Contains(p))
+                for (int i = 0; i < comps.Count; i++)
                 {
-                    hit = w;
-                    break;
+                    if (comps[i] is Widget { BlocksPointer: true } w)
+                    {
+                        hit = w;
+                        break;
+                    }
                 }
             }
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
             HitTest(t.GetChild(i).GameObject, p, ref hit);
+    }
+
+    // A round widget takes only taps on its disc (as drawn: the largest circle in its box), not on the corners around it.
+    private static bool Inside_Drawn_Shape(List<Component> comps, CanvasRect box, Vector2 p)
+    {
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Image { Shape: ImageShape.Circle })
+            {
+                var size = box.Max - box.Min;
+                float r = MathF.Min(size.X, size.Y) * 0.5f;
+                return Vector2.DistanceSquared(p, (box.Min + box.Max) * 0.5f) <= r * r;
+            }
+        }
+        return true;
     }
 
     private static Selectable? SelectableOf(Widget? w)

@@ -3,8 +3,11 @@ namespace OrbitMath.Engine;
 /// <summary>Base of the canvas widgets: they live on objects with a <see cref="RectTransform"/>.</summary>
 public abstract class Widget : Component
 {
+    /// <summary>False lets taps through: for decorations, and for a widget that is done taking them for now.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
     /// <summary>Whether the widget takes the pointer (so a tap on it never reaches the battlefield).</summary>
-    public virtual bool BlocksPointer => true;
+    public virtual bool BlocksPointer => RaycastTarget;
 
     public RectTransform Rect => GameObject.RectTransform
         ?? throw new InvalidOperationException($"Widget on '{GameObject.Name}' needs a widget object (a RectTransform).");

@@ -36,9 +36,10 @@ public sealed class EnemyScript : Component
         is_arrival_to_player = false;
         is_enemy_down = false;
         current_hp = max_hp;
-        speed = _type == "Enemy" ? rng.Range(-1.45f, -1f) : rng.Range(-1.2f, -1f);
+        float pace = Pace.Of_Run;
+        speed = (_type == "Enemy" ? rng.Range(-1.45f, -1f) : rng.Range(-1.2f, -1f)) * pace;
         planet_rotate_speed = rng.Range(-100f, -50f);
-        barrier_rotate_speed = rng.Range(0, 2) == 1 ? rng.Range(30f, 60f) : rng.Range(-60f, -30f);
+        barrier_rotate_speed = (rng.Range(0, 2) == 1 ? rng.Range(30f, 60f) : rng.Range(-60f, -30f)) * pace;
     }
 
     // At the first activation rather than the first run: a physics step can bring a hit before the first run.

@@ -32,7 +32,7 @@ public sealed partial class SpawnManager
                 continue;
             }
             Spawn_Enemy();
-            yield return Wait.Seconds(Spawn_Delay(active_enemies_list.Count, GameManager.Inst!.phase));
+            yield return Wait.Seconds(Spawn_Delay(active_enemies_list.Count, GameManager.Inst!.phase) / Pace.Of_Run);
         }
     }
 

@@ -3,8 +3,8 @@ using OrbitMath.Engine;
 namespace OrbitMath.Game;
 
 /// <summary>
-/// Keeps the comfort toggles and the player's settings in step, and sets the question and answer text to the chosen
-/// size. Reduced motion is read where shakes and flashes start (<see cref="CameraManager"/>, <see cref="BarrierScript"/>).
+/// Keeps the comfort options and the player's settings in step, and sets the question and answer text to the chosen
+/// size. The pace is read when a run begins (<see cref="Pace"/>). Reduced motion is read where shakes and flashes start (<see cref="CameraManager"/>, <see cref="BarrierScript"/>).
 /// </summary>
 public sealed class ComfortOptions : Component
 {
@@ -35,6 +35,15 @@ public sealed class ComfortOptions : Component
                 World.Settings.SetLargerText(on);
                 SoundManager.Instance?.Menu_Sound();
             };
+            for (int i = 0; i < view.Pace.Buttons.Length; i++)
+            {
+                float share = Pace.Choices[i].Share;
+                view.Pace.Buttons[i].Clicked += () =>
+                {
+                    World.Settings.SetPace(Pace.Stored(share));
+                    SoundManager.Instance?.Menu_Sound();
+                };
+            }
         }
         _onChanged = Show;
         World.Settings.Changed += _onChanged;
@@ -61,8 +70,24 @@ public sealed class ComfortOptions : Component
         {
             view.ReducedMotion.SetIsOnWithoutNotify(settings.ReducedMotion);
             view.LargerText.SetIsOnWithoutNotify(settings.LargerText);
+            Show_Pace(view.Pace, Pace.Of(settings));
         }
         Size_Text(settings.LargerText);
+    }
+
+    // The chosen pace stands out, and the note says what it changes.
+    private static void Show_Pace(PaceChoiceView pace, float chosen)
+    {
+        for (int i = 0; i < pace.Buttons.Length; i++)
+        {
+            bool on = Pace.Choices[i].Share == chosen;
+            if (pace.Buttons[i].GameObject.GetComponent<Image>() is { } image)
+                image.Color = on ? UiKit.AccentColor : UiKit.KeyColor;
+            pace.Captions[i].Text = on ? "✓ " + Pace.Choices[i].Name : Pace.Choices[i].Name;
+        }
+        pace.Note.Text = chosen == Pace.Normal
+            ? "CALM and GENTLE slow the enemies down."
+            : $"Enemies at {Math.Round(chosen * 100)} % speed; not on the leaderboards.";
     }
 
     // The sizes the scene gave are remembered once, so switching back restores them exactly.

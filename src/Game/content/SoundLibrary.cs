@@ -13,8 +13,10 @@ public sealed class SoundLibrary
 
     public const int MusicSampleRate = 44100;
 
-    public SoundLibrary()
+    /// <param name="musicSeed">where the battle tracks' further passes are composed from (a run's own seed gives a run its own music)</param>
+    public SoundLibrary(ulong musicSeed = 0)
     {
+        MusicSeed = musicSeed;
         // Lengths end a few milliseconds after each sound has died away (below -60 dBFS): no silent tails.
         missile_shot_clips = new AudioClip[3];
         float[] shotSeconds = [0.31f, 0.30f, 0.32f];
@@ -44,7 +46,10 @@ public sealed class SoundLibrary
         turret_shot_hit_Clip = Effect("turret_shot_hit", SoundKind.Turret, 0.10f, SoundEffects.TurretHit);
 
         // The notes are only written out when a track is rendered; sizing a clip needs just its tempo and bars.
+        // Each battle track loops as passes composed afresh (see BattleMusic.Build), all at the written pass's gain, so
+        // their loudness matches and one joins the next without a step in level.
         bgmClips = new AudioClip[BattleMusic.Count + 1];
+        _musicGains = new float[bgmClips.Length];
         for (int i = 0; i < bgmClips.Length; i++)
         {
             int index = i;
@@ -52,9 +57,14 @@ public sealed class SoundLibrary
             bgmClips[i] = new AudioClip(shell.Name, shell.SampleCount(MusicSampleRate), MusicSampleRate, () =>
             {
                 var samples = Sequencer.Render(Score(index), MusicSampleRate);
-                Leveller.Music(samples, MusicSampleRate, SoundPlan.Target(SoundKind.Music));
+                float gain = Loudness.Gain(Loudness.Integrated(samples, MusicSampleRate), SoundPlan.Target(SoundKind.Music));
+                Mixer.Scale(samples, gain);
+                Volatile.Write(ref _musicGains[index], gain);
                 return samples;
-            });
+            })
+            {
+                Passes = index < BattleMusic.Count ? new ClipPasses(pass => Pass(index, pass)) : null,
+            };
             _kinds[bgmClips[i]] = SoundKind.Music;
         }
 
@@ -67,6 +77,9 @@ public sealed class SoundLibrary
     }
 
     private readonly Dictionary<AudioClip, SoundKind> _kinds = new(ReferenceEqualityComparer.Instance);
+    private readonly float[] _musicGains;
+
+    public ulong MusicSeed { get; }
 
     public AudioClip[] missile_shot_clips { get; }
 
@@ -102,6 +115,25 @@ public sealed class SoundLibrary
 
     /// <summary>The full score of <c>bgmClips[index]</c> (tempo, bars, parts), written out afresh.</summary>
     public static Song Score(int index) => index == BattleMusic.Count ? TitleMusic.Build() : BattleMusic.Build(index);
+
+    /// <summary>Pass <paramref name="pass"/> (from 1) of battle track <paramref name="index"/>, composed from <paramref name="seed"/>.</summary>
+    public static Song Score(int index, ulong seed, int pass)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(pass);
+        if (pass == 0)
+            return Score(index);
+        ulong mixed = seed ^ (ulong)(index + 1) * 0x9E3779B97F4A7C15UL ^ (ulong)pass * 0xC2B2AE3D27D4EB4FUL;
+        return BattleMusic.Build(index, new Rng(mixed));
+    }
+
+    // A further pass, scaled as the written one was (rendered first if it is not yet).
+    private float[] Pass(int index, int pass)
+    {
+        _ = bgmClips[index].Samples;
+        var samples = Sequencer.Render(Score(index, MusicSeed, pass), MusicSampleRate);
+        Mixer.Scale(samples, Volatile.Read(ref _musicGains[index]));
+        return samples;
+    }
 
     private static Song Shell(int index) => index == BattleMusic.Count ? TitleMusic.Shell() : BattleMusic.Shell(index);
 

@@ -17,10 +17,10 @@ public static class SoundPlan
     /// music peak (about −7.2 dBFS at the music's level) stays under <see cref="MasterCeiling"/>, so one effect over the
     /// music never reaches the limiter; it only works when several effects peak together.
     /// </summary>
-    public const float MasterGain = 0.71f;
+    public const float MasterGain = 0.633f;
 
     /// <summary>−0.5 dBFS: the limiter holds every sample of the mix at or under it.</summary>
-    public const float MasterCeiling = 0.944f;
+    public const float MasterCeiling = 0.841f;
 
     /// <summary>How far a clip may land from its kind's target.</summary>
     public const double Tolerance = 1.0;

@@ -51,6 +51,9 @@ public sealed class GameManager : SingleInstance<GameManager>
     public int pause_rate;
     public int remove_enemy_rate;
 
+    /// <summary>The run's pace (<see cref="Pace"/>), fixed when the run begins.</summary>
+    public float pace = Pace.Normal;
+
     /// <summary>Every build is a program start.</summary>
     internal static void ResetStatics()
     {

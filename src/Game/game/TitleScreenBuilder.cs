@@ -90,7 +90,7 @@ internal static class TitleScreenBuilder
 
     /// <summary>Tall enough for the volume, the comfort toggles, the hint buttons, the credits with their link, and CLOSE apart
     /// from them; it covers PLAY whole rather than leave a sliver of it showing.</summary>
-    public const float OptionsHeight = 1190f;
+    public const float OptionsHeight = 1380f;
 
     public static GameObject Build_Option_Credit_Panel(World w, Transform uiMain, UiManager ui)
     {
@@ -105,13 +105,14 @@ internal static class TitleScreenBuilder
         slider.MaxValue = 1;
         slider.Value = 1;
         UiKit.Text(w, "Volume_Label", t, "Music volume", 46, UiKit.Top, new Vector2(0, -175), new Vector2(800, 60));
-        // -350 to -560 from the top: the comfort toggles; -580 to -670: the guide's row of hint buttons.
-        UiKit.Text(w, "Credits_Title", t, "CREDITS", 54, UiKit.Top, new Vector2(0, -700), new Vector2(800, 70));
-        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 32, UiKit.Top, new Vector2(0, -772), new Vector2(880, 50), color: UiKit.DimText);
-        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 32, UiKit.Top, new Vector2(0, -822), new Vector2(880, 50), color: UiKit.DimText);
-        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 42, UiKit.Top, new Vector2(0, -895), new Vector2(620, 100), UiKit.AccentColor, ui.TunewellLink);
+        // -350 to -560 from the top: the comfort toggles; -580 to -670: the guide's row of hint buttons; -700 to -840:
+        // the pace.
+        UiKit.Text(w, "Credits_Title", t, "CREDITS", 54, UiKit.Top, new Vector2(0, -890), new Vector2(800, 70));
+        UiKit.Text(w, "Credits1", t, "Game, art and sound: the OrbitMath team", 32, UiKit.Top, new Vector2(0, -962), new Vector2(880, 50), color: UiKit.DimText);
+        UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 32, UiKit.Top, new Vector2(0, -1012), new Vector2(880, 50), color: UiKit.DimText);
+        UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 42, UiKit.Top, new Vector2(0, -1085), new Vector2(620, 100), UiKit.AccentColor, ui.TunewellLink);
         UiKit.Button(w, "Close", t, "CLOSE", 46, UiKit.Bottom, new Vector2(0, 30), new Vector2(400, 100), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
-        ComfortOptionsBuilder.Build(w, t, top: -350);
+        ComfortOptionsBuilder.Build(w, t, top: -350, paceTop: -700);
         return panel;
     }
 

@@ -89,6 +89,7 @@ public sealed partial class UiManager
         Barrier_Hp_Switch(true);
         sm.Barrier_Switch(true);
         sm.Turret_Switch(true);
+        GameManager.Inst!.pace = Pace.Of(World.Settings.Current);
         GameManager.state = State.game;
         sm.Ready_Auto_Spawn_Enemy();
         sm.Ready_Auto_Spawn_Bomb();

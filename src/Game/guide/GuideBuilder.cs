@@ -31,7 +31,7 @@ internal static class GuideBuilder
         pointer.OutlineWidth = 0.12f;
         pointer.GameObject.SetActive(false);
 
-        var hints = new Label[Enum.GetValues<Hint>().Length];
+        var hints = new Label[(int)Hint.Pace];
         hints[(int)Hint.Answer] = Line(w, t, "Hint_Answer", "Type the answer, then Enter", UiKit.Top, new Vector2(0, -480));
         hints[(int)Hint.Fire] = Line(w, t, "Hint_Fire", "Click the field (or press Space) to fire", UiKit.Bottom, new Vector2(0, 690));
         // Under the answer, one line each; the boss's and the bomb's below where the boss alarm shows.

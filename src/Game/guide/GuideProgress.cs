@@ -32,7 +32,7 @@ public sealed class GuideProgress
     public static int Needed(Hint hint) => hint switch
     {
         Hint.Answer or Hint.Fire => 3,
-        Hint.Boss => 1,
+        Hint.Boss or Hint.Pace => 1,
         _ => 2,
     };
 

@@ -9,4 +9,7 @@ public enum Hint
     Bomb,
     Turret,
     Upgrade,
+
+    /// <summary>The calmer pace, on the title after short runs; last, so the play screen's lines are the ones before it.</summary>
+    Pace,
 }

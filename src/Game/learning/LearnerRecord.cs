@@ -100,7 +100,8 @@ public sealed class LearnerRecord : Component
     private void Begin_Run()
     {
         Run_Answers.Clear();
-        _session = _history?.BeginSession(Mode_Name(GameManager.Inst!.difficulty), World.WallClock.GetUtcNow()) ?? -1;
+        var gm = GameManager.Inst!;
+        _session = _history?.BeginSession(Mode_Name(gm.difficulty), World.WallClock.GetUtcNow(), Pace.Stored(gm.pace)) ?? -1;
     }
 
     private void End_Question(float? seconds)

@@ -92,15 +92,45 @@ public sealed class ProgressReport
         return max <= 0 ? 10 : Math.Ceiling(max / 5) * 5;
     }
 
-    public int Best_Score(string mode)
+    public int Best_Score(string mode) => Best(mode).Score;
+
+    /// <summary>The mode's best score and the pace it was made at (a normal run wins a tie).</summary>
+    public (int Score, float Pace) Best(string mode)
     {
-        int best = 0;
+        (int Score, float Pace) best = (0, Pace.Normal);
         foreach (var r in _runs)
         {
-            if (r.Mode == mode)
-                best = Math.Max(best, r.Score);
+            if (r.Mode != mode)
+                continue;
+            float pace = Pace.Known(r.Pace);
+            if (r.Score > best.Score || r.Score == best.Score && pace == Pace.Normal)
+                best = (r.Score, pace);
         }
         return best;
+    }
+
+    /// <summary>"420", or "420 (CALM)" when the best was made at a calmer pace.</summary>
+    public string Best_Text(string mode)
+    {
+        var (score, pace) = Best(mode);
+        string text = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return pace == Pace.Normal ? text : $"{text} ({Pace.Name(pace)})";
+    }
+
+    /// <summary>How many of the charted runs (<see cref="Recent_Runs"/>) were played at a calmer pace.</summary>
+    public int Calmer_Runs()
+    {
+        int charted = 0, calmer = 0;
+        for (int i = _runs.Count - 1; i >= 0 && charted < Charted_Runs; i--)
+        {
+            var r = _runs[i];
+            if (r.Tried == 0)
+                continue;
+            charted++;
+            if (Pace.Known(r.Pace) != Pace.Normal)
+                calmer++;
+        }
+        return calmer;
     }
 
     /// <summary>The fastest run of at least <paramref name="atLeast"/> answers, in answers a minute (NaN if none).</summary>

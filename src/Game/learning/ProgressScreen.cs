@@ -78,9 +78,12 @@ public sealed class ProgressScreen
         Rate_Line.SetPoints(ProgressReport.Points(rates, top));
         Share_Line.SetPoints(ProgressReport.Points(shares, 1));
         Rate_Top.Text = top.ToString("0", CultureInfo.InvariantCulture);
-        Charts_Note.Text = runs.Count == 0 ? "Play a run and your progress shows here." : $"{runs.Count} runs, oldest on the left, newest on the right";
+        int calmer = report.Calmer_Runs();
+        Charts_Note.Text = runs.Count == 0 ? "Play a run and your progress shows here."
+            : calmer > 0 ? $"{runs.Count} runs, oldest on the left; {calmer} at a calmer pace"
+            : $"{runs.Count} runs, oldest on the left, newest on the right";
 
-        Best_Scores.Text = $"Best score:  normal {report.Best_Score("normal")}   hard {report.Best_Score("hard")}   practice {report.Best_Score("practice")}";
+        Best_Scores.Text = $"Best score:  normal {report.Best_Text("normal")}   hard {report.Best_Text("hard")}   practice {report.Best_Text("practice")}";
         Best_Runs.Text = $"Fastest run {RunReview.Number(report.Best_Per_Minute())} a minute   ·   best {RunReview.Percent(report.Best_Share())} right   ·   {report.Total_Answered()} answers";
         Confirm.SetActive(false);
         Root.SetActive(true);

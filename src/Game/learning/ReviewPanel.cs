@@ -15,6 +15,9 @@ public sealed class ReviewPanel
 
     public required Button Close_Button { get; init; }
 
+    /// <summary>Under the title: the pace, for a run played at a calmer one.</summary>
+    public required Label Pace_Line { get; init; }
+
     public required Label Per_Minute { get; init; }
 
     public required Label Share_Right { get; init; }
@@ -27,6 +30,7 @@ public sealed class ReviewPanel
 
     public void Show(RunReview review)
     {
+        Pace_Line.Text = review.Pace == Pace.Normal ? "" : $"played at the {Pace.Name(review.Pace)} pace";
         Per_Minute.Text = RunReview.Number(review.Per_Minute);
         Share_Right.Text = RunReview.Percent(review.Share_Right);
         for (int i = 0; i < Missed.Length; i++)

@@ -15,7 +15,8 @@ internal static class ReviewPanelBuilder
             new Color(0.06f, 0.08f, 0.16f, 1f));
         root.SetActive(false);
         var t = root.Transform;
-        UiKit.Text(w, "Review_Title", t, "REVIEW", 90, UiKit.Top, new Vector2(0, -50), new Vector2(900, 110));
+        UiKit.Text(w, "Review_Title", t, "REVIEW", 90, UiKit.Top, new Vector2(0, -40), new Vector2(900, 110));
+        var pace = UiKit.Text(w, "Review_Pace", t, "", 34, UiKit.Top, new Vector2(0, -146), new Vector2(900, 40), color: UiKit.DimText);
 
         var perMinute = Tile(w, t, "Per_Minute_Tile", -240, "answers a minute");
         var share = Tile(w, t, "Share_Right_Tile", 240, "right first time");
@@ -36,6 +37,7 @@ internal static class ReviewPanelBuilder
             Root = root,
             Open_Button = open,
             Close_Button = close,
+            Pace_Line = pace,
             Per_Minute = perMinute,
             Share_Right = share,
             Missed = missed,

@@ -35,9 +35,12 @@ public sealed class RunReview
 
     public static double Rate(int answered, double seconds) => answered == 0 || seconds <= 0 ? double.NaN : answered * 60.0 / seconds;
 
-    public static RunReview Of(IReadOnlyList<HistoryAnswer> answers)
+    /// <summary>The share of the normal speed the run was played at (<see cref="Pace"/>).</summary>
+    public float Pace { get; private set; } = Game.Pace.Normal;
+
+    public static RunReview Of(IReadOnlyList<HistoryAnswer> answers, float pace = Game.Pace.Normal)
     {
-        var review = new RunReview();
+        var review = new RunReview { Pace = Game.Pace.Known(pace) };
         var slowest = new Dictionary<FactKey, float>();
         foreach (var a in answers)
         {

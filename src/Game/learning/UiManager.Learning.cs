@@ -80,7 +80,7 @@ public sealed partial class UiManager
         if (!Flow.May_Leave_Game_Over())
             return;
         SoundManager.Instance?.Menu_Sound();
-        review_panel.Show(RunReview.Of(learner_record.Run_Answers));
+        review_panel.Show(RunReview.Of(learner_record.Run_Answers, GameManager.Inst!.pace));
     }
 
     private void Learning_Question_Shown(int left, Operation op, int right, long result) =>

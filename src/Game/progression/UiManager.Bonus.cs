@@ -51,6 +51,18 @@ public sealed partial class UiManager
         int v = rng.Range(0, 2);
         bonus.AnchoredPosition = s_bonus_corners[h * 2 + v];
         GameManager.Inst!.is_bonus_stop = false;
+        Bonus_Takes_Taps(true);
+    }
+
+    // A paid target only shows its points: taps on it go to the field beneath, so a tap at an enemy behind it fires.
+    private void Bonus_Takes_Taps(bool on)
+    {
+        var go = bonus.GameObject;
+        for (int i = 0; i < go.ComponentCount; i++)
+        {
+            if (go.GetComponentAt(i) is Widget w)
+                w.RaycastTarget = on;
+        }
     }
 
     /// <summary>A target pays once per flight: a touch while it shows its reward (or has stopped) is ignored.</summary>
@@ -67,6 +79,7 @@ public sealed partial class UiManager
         Score_Update(score);
         _text.Text = NumberText.Of(score);
         GameManager.Inst!.is_bonus_stop = true;
+        Bonus_Takes_Taps(false);
         yield return Wait.Seconds(1f);
         bonus.GameObject.SetActive(false);
         _text.Text = "";

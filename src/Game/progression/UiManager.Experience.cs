@@ -56,7 +56,8 @@ public sealed partial class UiManager
                 GameManager.battle_state = Battle_State.boss;
             }
         }
-        if (gm.difficulty != 0)
+        // A calmer run counts in the personal bests only: on the boards it would outrank the normal ones.
+        if (gm.difficulty != 0 && gm.pace == Pace.Normal)
             GpgsManager.Inst?.ReportScore(total_score);
     }
 

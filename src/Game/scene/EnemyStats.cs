@@ -22,16 +22,16 @@ public static class EnemyStats
 
     private static readonly EnemyStat[] s_bosses =
     [
-        new(MaxHp: 270, Experience: 6, Score: 300, Damage: 8, AttackDamage: 15),
-        new(MaxHp: 414, Experience: 9, Score: 600, Damage: 10, AttackDamage: 20),
-        new(MaxHp: 573, Experience: 15, Score: 1000, Damage: 13, AttackDamage: 25),
-        new(MaxHp: 750, Experience: 24, Score: 1500, Damage: 15, AttackDamage: 30),
-        new(MaxHp: 930, Experience: 36, Score: 2100, Damage: 18, AttackDamage: 35),
-        new(MaxHp: 1280, Experience: 54, Score: 2800, Damage: 20, AttackDamage: 40),
-        new(MaxHp: 2000, Experience: 78, Score: 3600, Damage: 23, AttackDamage: 45),
-        new(MaxHp: 2480, Experience: 114, Score: 4500, Damage: 25, AttackDamage: 50),
-        new(MaxHp: 3000, Experience: 165, Score: 5500, Damage: 28, AttackDamage: 55),
-        new(MaxHp: 3850, Experience: 220, Score: 7000, Damage: 30, AttackDamage: 60),
+        new(MaxHp: 170, Experience: 6, Score: 300, Damage: 7, AttackDamage: 14),
+        new(MaxHp: 255, Experience: 9, Score: 600, Damage: 8, AttackDamage: 17),
+        new(MaxHp: 360, Experience: 15, Score: 1000, Damage: 10, AttackDamage: 20),
+        new(MaxHp: 460, Experience: 24, Score: 1500, Damage: 12, AttackDamage: 24),
+        new(MaxHp: 560, Experience: 36, Score: 2100, Damage: 14, AttackDamage: 28),
+        new(MaxHp: 860, Experience: 54, Score: 2800, Damage: 16, AttackDamage: 32),
+        new(MaxHp: 1250, Experience: 78, Score: 3600, Damage: 18, AttackDamage: 36),
+        new(MaxHp: 1900, Experience: 114, Score: 4500, Damage: 20, AttackDamage: 40),
+        new(MaxHp: 2600, Experience: 165, Score: 5500, Damage: 22, AttackDamage: 44),
+        new(MaxHp: 3000, Experience: 220, Score: 7000, Damage: 24, AttackDamage: 48),
     ];
 
     public static EnemyStat Kind(int kind) =>

@@ -21,7 +21,7 @@ public static class OrbitMathGame
         var spawn = Manager<SpawnManager>(w, "SpawnManager");
         var ui = Manager<UiManager>(w, "UiManager");
         // The sound, advertising and game-services managers set themselves up from here.
-        SoundScene.Build(w, new SoundLibrary());
+        SoundScene.Build(w, new SoundLibrary(SoundVariety.SeedFrom(w.Rng, 0x3A5F_C0DE_B1A5_7E11UL)));
         Manager<AdMob>(w, "AdMob");
         Manager<GpgsManager>(w, "GpgsManager");
         ui.learner_record = LearningBuilder.Build_Record(w);
@@ -61,6 +61,7 @@ public static class OrbitMathGame
         var skin = TitleScreenBuilder.Build_Skin_Panel(w, t, ui);              // 4
         var options = TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui);  // 5
         GuideBuilder.Build_Options(w, options.Transform, guide);
+        PaceHintBuilder.Build(w, title.Root.Transform, guide);
         var quit = TitleScreenBuilder.Build_Quit_Panel(w, t, ui);              // 6
         SoundSwitchBuilder.Build(w, options.Transform, title.Root.Transform, play.Root.Transform,
             options.Transform.FindChild("Volume_Slider")!.GameObject.GetComponent<Slider>()!);

@@ -5,6 +5,9 @@ namespace OrbitMath.Game;
 /// <summary>The sound manager's object as the scene holds it: four players on named children and every clip assigned.</summary>
 public static class SoundScene
 {
+    /// <summary>How long a replaced explosion takes to die away: long enough for the boom's slowest swing, short enough not to muddy the next.</summary>
+    public const float ExplosionFadeSeconds = 0.04f;
+
     public static SoundManager Build(World world, SoundLibrary library, Transform? parent = null)
     {
         ArgumentNullException.ThrowIfNull(world);
@@ -26,9 +29,12 @@ public static class SoundScene
         manager.bgmClips = library.bgmClips;
         manager.source1 = Player(world, go, "source1", loop: false);
         manager.source2 = Player(world, go, "source2", loop: false);
+        // The explosions take turns on this player's main clip: the one replaced dies away instead of stopping dead.
+        manager.source2.CutFadeSeconds = ExplosionFadeSeconds;
         manager.source3 = Player(world, go, "source3", loop: false);
         // The music plays on until it is changed.
         manager.bgmSource = Player(world, go, "bgmSource", loop: true);
+        manager.variety = SoundVariety.From(world.Rng);
         return manager;
     }
 

@@ -38,6 +38,9 @@ public sealed class SoundManager : SingleInstance<SoundManager>
     private Action? _fadeDone;
     private Action<string>? _onSceneLoaded;
 
+    /// <summary>Spreads the turrets' shots that start together (see <see cref="SoundVariety"/>); set by the scene.</summary>
+    public SoundVariety? variety;
+
     public static SoundManager? Instance => Inst;
 
     protected override void OnEnable()
@@ -81,7 +84,13 @@ public sealed class SoundManager : SingleInstance<SoundManager>
 
     public void Beep_Sound() => OneShot(source2, beep_Clip);
 
-    public void Turret_Shot_Sound() => OneShot(source2, turret_shot_Clip);
+    public void Turret_Shot_Sound()
+    {
+        if (source2 is null || turret_shot_Clip is null)
+            return;
+        // Every shot still plays; shots of the same frame are spread out so a volley never stacks on one sample.
+        source2.PlayOneShot(turret_shot_Clip, variety?.Next(World.Clock.FrameCount) ?? default);
+    }
 
     public void Input_Field_Sound() => OneShot(source3, input_field_Clip);
 

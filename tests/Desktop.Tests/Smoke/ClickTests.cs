@@ -100,7 +100,7 @@ public sealed class ClickTests : IDisposable
     }
 
     /// <summary>Where PLAY lies in a window of this size: the same game, built headless at the same screen size.</summary>
-    private static System.Numerics.Vector2 Play_Point(int width, int height)
+    internal static System.Numerics.Vector2 Play_Point(int width, int height)
     {
         using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { ScreenWidth = width, ScreenHeight = height, Ads = false });
         if (!host.RunUntil(() => GameManager.state == State.ready, 1f))

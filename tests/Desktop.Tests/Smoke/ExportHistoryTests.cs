@@ -55,6 +55,30 @@ public sealed class ExportHistoryTests : IDisposable
         Assert.False(File.Exists(Path.Combine(DataDir, "History.db.damaged-1")));
     }
 
+    [Fact]
+    public void A_dash_writes_to_standard_output_and_an_existing_file_is_replaced_only_with_force()
+    {
+        Directory.CreateDirectory(DataDir);
+        using (var history = new SqliteHistory(DataDir, _ => { }))
+            history.AddAnswer(history.BeginSession("normal", new DateTimeOffset(2031, 5, 17, 9, 30, 0, TimeSpan.Zero)),
+                new HistoryAnswer("+", 2, 3, 5, 1, "-5 -511", 1.5f));
+
+        var toStdout = ProgramRun.Start(["--data-dir", DataDir, "--export-history", "-"], withDisplay: false);
+        Assert.Equal(0, toStdout.ExitCode);
+        Assert.EndsWith(",+,2,3,5,1,\"'-5 -511\",1.5", toStdout.Stdout.Split("\r\n", StringSplitOptions.RemoveEmptyEntries)[1]);
+
+        Directory.CreateDirectory(Path.GetDirectoryName(Csv)!);
+        File.WriteAllText(Csv, "kept");
+        var refused = ProgramRun.Start(["--data-dir", DataDir, "--export-history", Csv], withDisplay: false);
+        Assert.Equal(2, refused.ExitCode);
+        Assert.Contains("add --force", refused.Stderr);
+        Assert.Equal("kept", File.ReadAllText(Csv));
+
+        var forced = ProgramRun.Start(["--data-dir", DataDir, "--export-history", Csv, "--force"], withDisplay: false);
+        Assert.Equal(0, forced.ExitCode);
+        Assert.Equal(toStdout.Stdout, File.ReadAllText(Csv));
+    }
+
     public void Dispose()
     {
         if (Directory.Exists(_folder))

@@ -32,28 +32,30 @@ public sealed class ProgramRun
     public static ProgramRun Start(IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string>? environment = null)
     {
         var start = StartInfo(args, withDisplay, environment, out bool needsXvfb);
-        var watch = Stopwatch.StartNew();
-        Process process;
         try
         {
-            process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+            return Wait(start, TimeLimit, string.Join(' ', args));
         }
         catch (System.ComponentModel.Win32Exception e) when (needsXvfb)
         {
             throw new InvalidOperationException("There is no display and xvfb-run is not installed (apt-get install xvfb xauth).", e);
         }
-        using (process)
+    }
+
+    /// <summary>Starts <paramref name="start"/> and waits for its end, at most <paramref name="limit"/>.</summary>
+    internal static ProgramRun Wait(ProcessStartInfo start, TimeSpan limit, string what)
+    {
+        var watch = Stopwatch.StartNew();
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("The program did not start.");
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(limit))
         {
-            var stdout = process.StandardOutput.ReadToEndAsync();
-            var stderr = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeLimit))
-            {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The program ran past {TimeLimit.TotalSeconds} s: {string.Join(' ', args)}");
-            }
-            process.WaitForExit();
-            return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The program ran past {limit.TotalSeconds} s: {what}");
         }
+        process.WaitForExit();
+        return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
     }
 
     /// <summary>How the program is started: directly with a display, under xvfb-run without one.</summary>

@@ -8,10 +8,13 @@ namespace OrbitMath.Desktop.Tests;
 /// </summary>
 internal static class XdotoolRun
 {
-    /// <summary>Starts the program, waits for its title and its window (`$win`); `wait_for TEXT` awaits a log line, `stop CODE` ends.</summary>
+    /// <summary>
+    /// Starts the program (with `$RUNNER`, dotnet unless set), waits for its title and its window (`$win`);
+    /// `wait_for TEXT` awaits a log line, `stop CODE` ends.
+    /// </summary>
     public const string Prelude = """
         set -u
-        dotnet "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
+        ${RUNNER:-dotnet} "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
         pid=$!
         log="$DATA/game.log"
         wait_for() {
@@ -29,7 +32,8 @@ internal static class XdotoolRun
         """;
 
     /// <summary>Runs <paramref name="script"/> with PROGRAM and DATA set, and any further variables given.</summary>
-    public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null)
+    public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null,
+                                                     Action<ProcessStartInfo>? prepare = null)
     {
         Directory.CreateDirectory(dataDir);
         var start = new ProcessStartInfo("xvfb-run")
@@ -50,6 +54,7 @@ internal static class XdotoolRun
             foreach (var (k, v) in environment)
                 start.Environment[k] = v;
         }
+        prepare?.Invoke(start);
         Process process;
         try
         {

@@ -98,4 +98,22 @@ public class LoudnessTests
         Assert.Equal(from, Loudness.Lufs(Loudness.MeanSquare(from)), 6);
         Assert.Equal(-6.02, Loudness.Decibels(0.5f), 2);
     }
+
+    [Theory]
+    [InlineData(0.0, 0.0)] // samples on the crests: the true peak is the sample peak
+    [InlineData(45.0, 3.01)] // a quarter-rate sine whose samples all miss the crests by 45°: 3 dB over them
+    public void The_true_peak_finds_the_crest_between_samples(double phaseDegrees, double overSamples)
+    {
+        var x = new float[4800];
+        for (int i = 0; i < x.Length; i++)
+        {
+            // Faded in and out over 400 samples, so the ends do not ring.
+            double envelope = Math.Min(1.0, Math.Min(i, x.Length - 1 - i) / 400.0);
+            x[i] = (float)(0.5 * envelope * Math.Sin(2 * Math.PI * i / 4 + Math.PI / 2 + phaseDegrees * Math.PI / 180));
+        }
+
+        double samplePeak = Loudness.Decibels(Mixer.Peak(x));
+        Assert.Equal(samplePeak + overSamples, Loudness.TruePeak(x), 1);
+        Assert.Equal(Loudness.Decibels(0.5f), Loudness.TruePeak(x), 1);
+    }
 }

@@ -10,7 +10,7 @@ public sealed class SimulatedRunTests
     public void A_player_answering_every_four_seconds_lives_through_the_first_boss_to_the_second_phase(ulong seed)
     {
         using var host = SimulatedPlayer.NewHost(seed);
-        var player = new SimulatedPlayer(host, PlayerProfile.Pace(4, 90), seed);
+        var player = new SimulatedPlayer(host, PlayerProfile.Of(4, 90, BossAim.Novice), seed);
         player.Start();
 
         bool reached = player.PlayUntil(() => GameManager.Inst!.phase >= 2, 300f);

@@ -70,7 +70,7 @@ public class EnemyStatsTests
         var boss = EnemyStats.Boss(phase);
         foreach (var kind in KindsOfPhase(phase))
         {
-            Assert.True(boss.MaxHp >= 2.5 * kind.MaxHp, $"boss {phase}: {boss.MaxHp} hit points against {kind.MaxHp}");
+            Assert.True(boss.MaxHp >= 2 * kind.MaxHp, $"boss {phase}: {boss.MaxHp} hit points against {kind.MaxHp}");
             Assert.True(boss.AttackDamage >= 2 * kind.AttackDamage, $"boss {phase} strikes for {boss.AttackDamage} against {kind.AttackDamage}");
             Assert.True(boss.Score >= 5 * kind.Score, $"boss {phase} pays {boss.Score} against {kind.Score}");
         }
@@ -81,10 +81,10 @@ public class EnemyStatsTests
     public void A_boss_takes_a_handful_of_missiles_and_more_as_the_phases_go_on(int phase)
     {
         // Its crossing lasts some 23 s: a player answering every 2 s gets about eight shots at it, one answering every
-        // 4 s three or four (an enemy left on the field is shot first), so the early bosses fall to a steady player
-        // and the late ones only to a quick one.
+        // 4 s three or four (an enemy left on the field is shot first). The early bosses take about two, so a shot or
+        // two lost on the shield still wins the fight; the late ones fall only to a quick player.
         double hits = Hits(EnemyStats.Boss(phase).MaxHp, phase);
-        Assert.InRange(hits, 3, 8);
+        Assert.InRange(hits, phase <= 5 ? 2 : 3, phase <= 5 ? 2.5 : 8);
         Assert.True(hits > KindsOfPhase(phase).Max(k => Hits(k.MaxHp, phase)), $"boss {phase} falls as fast as its kinds");
         if (phase > 1)
             Assert.True(hits >= Hits(EnemyStats.Boss(phase - 1).MaxHp, phase - 1), $"boss {phase} falls faster than the one before");

@@ -42,6 +42,14 @@ public class SoundMixTests
         return Math.Sqrt(sum / x.Length);
     }
 
+    private static float MaxStep(ReadOnlySpan<float> x)
+    {
+        float most = 0f;
+        for (int i = 1; i < x.Length; i++)
+            most = Math.Max(most, Math.Abs(x[i] - x[i - 1]));
+        return most;
+    }
+
     private static AudioClip ByName(string name) => Library.All.Single(c => c.Name == name);
 
     private static IEnumerable<AudioClip> Effects => Library.All.Where(c => Library.KindOf(c) != SoundKind.Music);
@@ -227,24 +235,69 @@ public class SoundMixTests
             var second = sound.source2.Clip!.Samples;
             output.Mixer.Render(y.AsSpan(cut));
 
-            // What is left of the first once the second is taken out: the first whole up to the cut, then a short fade.
+            // What is left of the first once the second is taken out: the first whole up to the cut, then a fade of a
+            // few tens of milliseconds, the explosions' player's own.
             var left = new float[y.Length - d];
             for (int i = 0; i < left.Length; i++)
                 left[i] = y[i + d] * 2f - (i >= cut ? second[i - cut] : 0f);
-            int fade = (int)(VoiceMixer.CutFadeSeconds * Rate);
+            int fade = (int)(SoundScene.ExplosionFadeSeconds * Rate);
+            Assert.InRange(SoundScene.ExplosionFadeSeconds, 0.02f, 0.08f);
             for (int i = 0; i < cut; i++)
                 Assert.Equal(first[i], left[i], 5);
             Assert.True(Mixer.Peak(first.AsSpan(cut, fade)) > 0.1f, "the fixture should cut the first explosion while it is loud");
             for (int i = cut; i < cut + fade; i++)
                 Assert.True(Math.Abs(left[i]) <= Math.Abs(first[i]) + 1e-5f);
-            // It dies away over the fade rather than at once: a step to silence is the click of a hard stop.
-            double kept = Rms(left.AsSpan(cut, fade / 2)) / Rms(first.AsSpan(cut, fade / 2));
-            Assert.True(kept > 0.5, $"only {kept:P0} of the first explosion is left just after the cut");
+            // It dies away over the fade rather than at once: a step to silence is the click of a hard stop, and a boom
+            // cut within a swing of its lowest tone is a thump.
+            double early = Rms(left.AsSpan(cut, fade / 4)) / Rms(first.AsSpan(cut, fade / 4));
+            double middle = Rms(left.AsSpan(cut + fade / 4, fade / 2)) / Rms(first.AsSpan(cut + fade / 4, fade / 2));
+            Assert.True(early > 0.75, $"only {early:P0} of the first explosion is left just after the cut");
+            Assert.True(middle > 0.3, $"only {middle:P0} of the first explosion is left half-way through the fade");
+            // No click: around the replacement the mix moves from sample to sample no more than the explosions themselves do.
+            float step = 0f;
+            for (int i = cut - 200; i < cut + 200; i++)
+                step = Math.Max(step, Math.Abs(y[i + d + 1] - y[i + d]) * 2f);
+            float own = Math.Max(MaxStep(first), MaxStep(second));
+            Assert.True(step <= own * 1.05f, $"a step of {step:F4} at the replacement, the explosions' own at most {own:F4}");
             Assert.All(left[(cut + fade + 1)..], v => Assert.Equal(0f, v, 5));
         }
         finally
         {
             folder.Delete(recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_battle_track_that_starts_after_the_fade_comes_up_from_silence_without_a_tick()
+    {
+        var capture = new MixCapture(new VoiceMixer(Rate, masterGain: 0.5f, ceiling: 1f), expectedSeconds: 3);
+        using var host = new HeadlessHost(h => SoundScene.Build(h.World, Library), new HeadlessOptions { Seed = 4, Captures = [capture] });
+        var sound = SoundManager.Instance!;
+        sound.Title_Sound();
+        host.RunSeconds(1f);
+        sound.StartSequence(sound.Fade_Bgm());
+        // Step until the battle track starts; the capture's next sample is its first.
+        int start = -1;
+        while (start < 0)
+        {
+            int before = capture.Samples.Length;
+            int records = host.Sounds.Count;
+            host.Step();
+            if (host.Sounds.Skip(records).Any(r => r.Clip.StartsWith("bgm_battle_", StringComparison.Ordinal)))
+                start = before;
+            Assert.True(host.Clock.UnscaledTime < 3, "the battle track never started");
+        }
+
+        host.Step();
+        var track = host.Audio.MainClipOf(sound.bgmSource!)!.Samples;
+        int d = capture.Mixer.Limiter.LookAhead;
+        var y = capture.Samples;
+        Assert.True(Math.Abs(track[0]) > 1e-3f, "the fixture wants a track that does not begin at zero");
+        // The title has faded to nothing; the new track rises from zero over a few milliseconds instead of jumping to its first sample.
+        int fade = (int)MathF.Round(VoiceMixer.StartFadeSeconds * Rate);
+        Assert.True(Math.Abs(y[start + d - 1]) < 1e-4f, "the title should be silent when the battle track starts");
+        // (What is left of the title, faded to nearly nothing by the tween, dies away under it: a hundred-thousandth or so.)
+        for (int i = 0; i <= fade; i++)
+            Assert.True(Math.Abs(y[start + d + i]) <= Math.Abs(track[i]) * 0.5f * (i + 1) / fade + 1e-4f, $"sample {i} of the start: {y[start + d + i]}, the track's {track[i]}");
     }
 }

@@ -56,6 +56,29 @@ public sealed class ProgressTests
     }
 
     [Fact]
+    public void A_best_made_at_a_calmer_pace_is_marked_with_it_and_the_charts_count_the_calmer_runs()
+    {
+        string folder = Folder_With_Two_Runs();
+        using (var history = new SqliteHistory(folder, _ => { }))
+        {
+            int calm = history.BeginSession("normal", LearningRun.Morning.AddDays(2), pace: 0.75);
+            history.AddAnswer(calm, new HistoryAnswer("x", 3, 4, 12, 0, "", 6f));
+            history.UpdateSession(calm, 900, 3, 5, LearningRun.Morning.AddDays(2).AddMinutes(6));
+            // A calmer hard run below the normal best leaves that best unmarked.
+            int gentle = history.BeginSession("hard", LearningRun.Morning.AddDays(3), pace: 0.55);
+            history.UpdateSession(gentle, 200, 1, 1, LearningRun.Morning.AddDays(3).AddMinutes(2));
+        }
+        using var learning = LearningRun.Title(folder);
+        var progress = learning.Ui.progress_screen!;
+        learning.Host.Click(progress.Open_Button);
+
+        Assert.Contains("normal 900 (CALM)", progress.Best_Scores.Text);
+        Assert.Contains("hard 610   ", progress.Best_Scores.Text);
+        // Charted are the runs with a try: the gentle one had none.
+        Assert.Equal("3 runs, oldest on the left; 1 at a calmer pace", progress.Charts_Note.Text);
+    }
+
+    [Fact]
     public void Every_verdict_has_a_mark_of_its_own_so_the_map_does_not_lean_on_colour()
     {
         var verdicts = Enum.GetValues<Mastery>();

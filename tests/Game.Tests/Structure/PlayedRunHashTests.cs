@@ -13,13 +13,15 @@ public sealed class PlayedRunHashTests
     // the options panel was laid out anew with its comfort toggles (widgets and places in the hashed tree; with the
     // panel as it was, the old value holds), and once more when the learner's record added its objects to the scene
     // (its panels, buttons and recorder; without them the state is the one recorded before), and for the guide's
-    // widgets and the readable layout, and for the letter keys shown on the run's buttons and the keyboard's aiming
-    // mark, the sound switch and its marks, and the run's buttons greyed while they do nothing (objects and press states
-    // in the hashed tree; the sounds, and so what was played, are the same), and for the opaque panels, the turret
-    // button standing whole above the ad strip, the practice panel's close button and the letter badges; change it only for a
+    // widgets and the readable layout, and when the bosses were retuned for a child's aim (softer, so the fight and its
+    // sounds run differently) while the pace row, the review's pace line and the title's pace hint joined the tree (the
+    // pace itself, at its normal share, left the old value standing), and for the keyboard's widgets (the letter badges on
+    // the run's buttons, the aiming mark, the sound switch and its marks, the run's buttons greyed while they do nothing,
+    // opaque panels, the turret button whole above the ad strip, the practice panel's close button: objects, places and
+    // press states in the hashed tree; the sounds, and so what was played, are the same); change it only for a
     // deliberate change of behaviour.
-    private const ulong ExpectedState = 17865822254942593468UL;
-    private const ulong ExpectedSounds = 15291506710645565743UL;
+    private const ulong ExpectedState = 12489755083381777016UL;
+    private const ulong ExpectedSounds = 15685963325108882666UL;
 
     [Fact]
     public void A_seeded_played_run_ends_in_the_recorded_state()

@@ -82,24 +82,51 @@ public sealed class BonusTests
         }
     }
 
+    [Theory]
+    // The disc's middle; the box's corner, outside the disc (8 units in from both edges).
+    [InlineData(0.5f, 0.5f, true)]
+    [InlineData(0.0f, 0.0f, false)]
+    [InlineData(1.0f, 1.0f, false)]
+    public void A_flying_target_takes_only_taps_on_its_disc_and_a_tap_beside_it_fires(float u, float v, bool onDisc)
+    {
+        using var run = GameRun.Upgrading();
+        var bonus = run.Ui.bonus;
+        Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf && MathF.Abs(bonus.AnchoredPosition.X) < 300, 16f));
+        run.Answer();
+        Assert.True(bonus.GameObject.ActiveSelf && !run.Gm.is_bonus_stop, "the target left before the tap");
+
+        var box = bonus.CanvasRect;
+        var inset = new Vector2(8, 8);
+        var at = Vector2.Lerp(box.Min + inset, box.Max - inset, new Vector2(u, v));
+        run.Host.Tap(run.World.Ui.CanvasToScreen(at));
+
+        Assert.Equal(onDisc, run.Ui.total_score > 0);
+        Assert.Equal(onDisc, run.Gm.is_fire);
+        Assert.Equal(onDisc ? 0 : 1, run.Active_Missiles());
+    }
+
     [Fact]
     public void A_touched_target_stops_pays_two_to_five_points_once_and_vanishes_a_second_later()
     {
         using var run = GameRun.Upgrading();
         var bonus = run.Ui.bonus;
-        // Fly until the target is well on screen.
+        // Fly until the target is well on screen; the cannon is armed meanwhile, and the touch does not fire it.
+        run.Answer();
         Assert.True(run.Host.RunUntil(() => bonus.GameObject.ActiveSelf && MathF.Abs(bonus.AnchoredPosition.X) < 300, 16f));
 
         run.Host.Click(bonus.GameObject);
+        Assert.True(run.Gm.is_fire);
         int paid = run.Ui.total_score;
         Assert.InRange(paid, 2, 5);
         Assert.Equal(paid.ToString(), Reward(run).Text);
         Assert.Equal(paid.ToString(), run.Ui.score_text.Text);
         var stoppedAt = bonus.AnchoredPosition;
 
-        // A second touch while the reward shows pays nothing more.
-        run.Host.Click(bonus.GameObject);
+        // A second touch while the reward shows pays nothing more: it reaches the field, where the armed cannon fires.
+        run.Host.Tap(run.Host.ScreenPointOf(bonus.GameObject));
         Assert.Equal(paid, run.Ui.total_score);
+        Assert.False(run.Gm.is_fire);
+        Assert.Equal(1, run.Active_Missiles());
 
         run.Host.RunSeconds(0.8f);
         Assert.True(bonus.GameObject.ActiveSelf);

@@ -22,6 +22,7 @@ public sealed class MasterLimiter
     private int _head;
     private int _tail;
     private float _gain = 1f;
+    private float _lowest = 1f;
 
     public MasterLimiter(int sampleRate, float masterGain, float ceiling, float lookAheadSeconds = 0.0015f, float releaseSeconds = 0.08f)
     {
@@ -50,6 +51,11 @@ public sealed class MasterLimiter
     /// <summary>The gain the limiter applies now, on top of the master gain (1 when it is idle).</summary>
     public float Reduction => _gain;
 
+    /// <summary>The lowest gain the limiter has applied since it was created or since <see cref="ResetLowest"/>.</summary>
+    public float LowestGain => _lowest;
+
+    public void ResetLowest() => _lowest = _gain;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Process(Span<float> samples)
     {
@@ -77,6 +83,8 @@ public sealed class MasterLimiter
 
             float target = _need[(int)(_queue[_head] % _need.Length)];
             _gain = target < _gain ? target + (_gain - target) * _attack : Math.Min(target, 1f - (1f - _gain) * _release);
+            if (_gain < _lowest)
+                _lowest = _gain;
             float y = delayed * _gain;
             // What the attack has not quite caught is clipped: the ceiling is a promise.
             samples[i] = Math.Clamp(y, -ceiling, ceiling);

@@ -6,7 +6,8 @@ namespace OrbitMath.Engine;
 /// <remarks>
 /// The game thread starts, stops and turns voices; the audio thread renders. Both go through one lock held for a few
 /// microseconds, and neither allocates. Nothing ever jumps: a volume change ramps over <see cref="RampSeconds"/>, a
-/// main clip that a new one replaces (or a stop) fades out over <see cref="CutFadeSeconds"/> while the new one starts.
+/// main clip that a new one replaces (or a stop) fades out over <see cref="CutFadeSeconds"/> (or the player's own fade)
+/// while the new one starts, and a voice whose first sample is not zero fades in over <see cref="StartFadeSeconds"/>.
 /// </remarks>
 public sealed class VoiceMixer
 {
@@ -14,11 +15,15 @@ public sealed class VoiceMixer
 
     public const float RampSeconds = 0.01f;
 
+    /// <summary>The fade-in of a voice that would otherwise start on a step from silence (music started mid-swing).</summary>
+    public const float StartFadeSeconds = 0.004f;
+
     private readonly Lock _lock = new();
     private readonly Voice[] _voices;
     private readonly MasterLimiter _limiter;
     private readonly int _cutSamples;
     private readonly int _rampSamples;
+    private readonly int _startSamples;
     private long _started;
 
     public VoiceMixer(int sampleRate, float masterGain, float ceiling, int maxVoices = 48)
@@ -28,8 +33,9 @@ public sealed class VoiceMixer
         SampleRate = sampleRate;
         _voices = new Voice[maxVoices];
         _limiter = new MasterLimiter(sampleRate, masterGain, ceiling);
-        _cutSamples = Math.Max(1, (int)MathF.Round(CutFadeSeconds * sampleRate));
-        _rampSamples = Math.Max(1, (int)MathF.Round(RampSeconds * sampleRate));
+        _cutSamples = Samples(CutFadeSeconds);
+        _rampSamples = Samples(RampSeconds);
+        _startSamples = Samples(StartFadeSeconds);
     }
 
     public int SampleRate { get; }
@@ -52,21 +58,24 @@ public sealed class VoiceMixer
     }
 
     /// <summary>Starts <paramref name="samples"/> as the player's main voice; the one it had fades out under it.</summary>
-    public void PlayMain(int player, float[] samples, bool loop, float volume)
+    /// <param name="cutFadeSeconds">how long this voice takes to fade out when it is replaced or stopped in its turn (0: <see cref="CutFadeSeconds"/>)</param>
+    public void PlayMain(int player, float[] samples, bool loop, float volume, float cutFadeSeconds = 0f)
     {
         ArgumentNullException.ThrowIfNull(samples);
         lock (_lock)
         {
             FadeMain(player);
-            Start(player, samples, loop, volume, main: true);
+            ref var voice = ref Start(player, samples, loop, volume, main: true, default);
+            if (cutFadeSeconds > 0f && !Unsafe.IsNullRef(ref voice))
+                voice.CutSamples = Samples(Math.Min(cutFadeSeconds, 1f));
         }
     }
 
-    public void PlayOneShot(int player, float[] samples, float volume)
+    public void PlayOneShot(int player, float[] samples, float volume, OneShotVariation variation = default)
     {
         ArgumentNullException.ThrowIfNull(samples);
         lock (_lock)
-            Start(player, samples, loop: false, volume, main: false);
+            Start(player, samples, loop: false, volume, main: false, variation);
     }
 
     /// <summary>Fades the player's main voice out; its one-shots play on.</summary>
@@ -93,14 +102,33 @@ public sealed class VoiceMixer
     public bool IsMainPlaying(int player)
     {
         lock (_lock)
-        {
-            foreach (ref readonly var voice in _voices.AsSpan())
-            {
-                if (voice.Active && voice.Main && voice.Player == player && !voice.Fading)
-                    return true;
-            }
+            return !Unsafe.IsNullRef(ref MainOf(player));
+    }
 
-            return false;
+    /// <summary>Whether the player's looping main voice has nothing queued to follow it (see <see cref="QueueNext"/>).</summary>
+    public bool WantsNext(int player)
+    {
+        lock (_lock)
+        {
+            ref var voice = ref MainOf(player);
+            return !Unsafe.IsNullRef(ref voice) && voice.Loop && voice.Next is null;
+        }
+    }
+
+    /// <summary>
+    /// Gives the player's looping main voice what to play where it would loop: it goes on into <paramref name="samples"/>
+    /// without a break, and from then on loops those. False if the player has no looping main voice.
+    /// </summary>
+    public bool QueueNext(int player, float[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        lock (_lock)
+        {
+            ref var voice = ref MainOf(player);
+            if (Unsafe.IsNullRef(ref voice) || !voice.Loop || samples.Length == 0)
+                return false;
+            voice.Next = samples;
+            return true;
         }
     }
 
@@ -123,19 +151,43 @@ public sealed class VoiceMixer
 
     private static void Mix(ref Voice v, Span<float> output)
     {
-        var data = v.Samples!;
         int i = 0;
+        if (v.Delay > 0)
+        {
+            i = Math.Min(v.Delay, output.Length);
+            v.Delay -= i;
+            if (v.Delay > 0)
+                return;
+        }
+
+        if (v.Rate != 1f)
+        {
+            MixResampled(ref v, output[i..]);
+            return;
+        }
+
+        var data = v.Samples!;
+        float scale = v.Scale;
         while (i < output.Length && v.Active)
         {
             if (v.Position >= data.Length)
             {
-                if (!v.Loop || data.Length == 0)
+                if (v.Next is { } next)
+                {
+                    // The pass that follows picks up on the very next sample, as the loop would.
+                    data = v.Samples = next;
+                    v.Next = null;
+                    v.Position = 0;
+                }
+                else if (!v.Loop || data.Length == 0)
                 {
                     v = default;
                     return;
                 }
-
-                v.Position = 0;
+                else
+                {
+                    v.Position = 0;
+                }
             }
 
             // A stretch with neither the end of the clip nor the end of the ramp in it.
@@ -147,7 +199,7 @@ public sealed class VoiceMixer
                 for (int k = 0; k < count; k++)
                 {
                     g += v.Step;
-                    output[i + k] += data[v.Position + k] * g;
+                    output[i + k] += data[v.Position + k] * (g * scale);
                 }
 
                 v.RampLeft -= count;
@@ -160,7 +212,7 @@ public sealed class VoiceMixer
             }
             else
             {
-                float g = v.Gain;
+                float g = v.Gain * scale;
                 for (int k = 0; k < count; k++)
                     output[i + k] += data[v.Position + k] * g;
             }
@@ -170,6 +222,54 @@ public sealed class VoiceMixer
         }
     }
 
+    // A one-shot played at another rate: read between the samples (linear is enough for a few percent on short sounds).
+    private static void MixResampled(ref Voice v, Span<float> output)
+    {
+        var data = v.Samples!;
+        double p = v.Phase;
+        for (int k = 0; k < output.Length; k++)
+        {
+            int at = (int)p;
+            if (at >= data.Length)
+            {
+                v = default;
+                return;
+            }
+
+            float a = data[at];
+            float b = at + 1 < data.Length ? data[at + 1] : 0f;
+            if (v.RampLeft > 0)
+            {
+                v.Gain += v.Step;
+                if (--v.RampLeft == 0)
+                {
+                    v.Gain = v.Target;
+                    if (v.Fading)
+                    {
+                        v = default;
+                        return;
+                    }
+                }
+            }
+
+            output[k] += (a + (b - a) * (float)(p - at)) * (v.Gain * v.Scale);
+            p += v.Rate;
+        }
+
+        v.Phase = p;
+    }
+
+    private ref Voice MainOf(int player)
+    {
+        foreach (ref var voice in _voices.AsSpan())
+        {
+            if (voice.Active && voice.Main && voice.Player == player && !voice.Fading)
+                return ref voice;
+        }
+
+        return ref Unsafe.NullRef<Voice>();
+    }
+
     private void FadeMain(int player)
     {
         foreach (ref var voice in _voices.AsSpan())
@@ -177,15 +277,17 @@ public sealed class VoiceMixer
             if (voice.Active && voice.Main && voice.Player == player && !voice.Fading)
             {
                 voice.Fading = true;
-                RampTo(ref voice, 0f, _cutSamples);
+                voice.Next = null;
+                RampTo(ref voice, 0f, voice.CutSamples > 0 ? voice.CutSamples : _cutSamples);
             }
         }
     }
 
-    private void Start(int player, float[] samples, bool loop, float volume, bool main)
+    private ref Voice Start(int player, float[] samples, bool loop, float volume, bool main, OneShotVariation variation)
     {
         if (samples.Length == 0)
-            return;
+            return ref Unsafe.NullRef<Voice>();
+        float v = Math.Clamp(volume, 0f, 1f);
         ref var voice = ref Free();
         voice = new Voice
         {
@@ -194,10 +296,21 @@ public sealed class VoiceMixer
             Loop = loop,
             Player = player,
             Main = main,
-            Gain = Math.Clamp(volume, 0f, 1f),
-            Target = Math.Clamp(volume, 0f, 1f),
+            Gain = v,
+            Target = v,
+            Scale = variation.Gain,
+            Rate = variation.Rate,
+            Delay = variation.DelaySamples(SampleRate),
             Started = ++_started,
         };
+        // A clip that does not begin at zero would step out of silence: a tick. It comes up over a few milliseconds.
+        if (samples[0] != 0f)
+        {
+            voice.Gain = 0f;
+            RampTo(ref voice, v, _startSamples);
+        }
+
+        return ref voice;
     }
 
     // A free voice, or else the one-shot that has sounded longest: it is cut, the one click we accept, as 48 voices are
@@ -216,6 +329,8 @@ public sealed class VoiceMixer
         return ref _voices[oldest < 0 ? 0 : oldest];
     }
 
+    private int Samples(float seconds) => Math.Max(1, (int)MathF.Round(seconds * SampleRate));
+
     private static void RampTo(ref Voice voice, float target, int samples)
     {
         voice.Target = target;
@@ -227,7 +342,9 @@ public sealed class VoiceMixer
     {
         public bool Active;
         public float[]? Samples;
+        public float[]? Next;
         public int Position;
+        public double Phase;
         public bool Loop;
         public int Player;
         public bool Main;
@@ -236,6 +353,10 @@ public sealed class VoiceMixer
         public float Target;
         public float Step;
         public int RampLeft;
+        public float Scale;
+        public float Rate;
+        public int Delay;
+        public int CutSamples;
         public long Started;
     }
 }

@@ -66,6 +66,49 @@ public static class Loudness
         return Lufs(sum / count);
     }
 
+    /// <summary>
+    /// The true peak in dBTP: the highest level of the signal between its samples as well as on them, found by reading
+    /// it at four times the rate through a windowed-sinc interpolator (what a converter's reconstruction reaches).
+    /// </summary>
+    public static double TruePeak(ReadOnlySpan<float> samples)
+    {
+        const int over = 4, half = 12;
+        // Taps for the three phases between two samples (the fourth is the sample itself), Hann-windowed sinc.
+        Span<double> taps = stackalloc double[(over - 1) * 2 * half];
+        for (int ph = 1; ph < over; ph++)
+        {
+            double frac = ph / (double)over;
+            for (int k = -half + 1; k <= half; k++)
+            {
+                double x = k - frac;
+                double sinc = Math.Sin(Math.PI * x) / (Math.PI * x);
+                double window = 0.5 + 0.5 * Math.Cos(Math.PI * x / half);
+                taps[(ph - 1) * 2 * half + k + half - 1] = sinc * window;
+            }
+        }
+
+        double peak = 0;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            peak = Math.Max(peak, Math.Abs(samples[i]));
+            for (int ph = 1; ph < over; ph++)
+            {
+                double y = 0;
+                var t = taps.Slice((ph - 1) * 2 * half, 2 * half);
+                for (int k = -half + 1; k <= half; k++)
+                {
+                    int at = i + k;
+                    if ((uint)at < (uint)samples.Length)
+                        y += samples[at] * t[k + half - 1];
+                }
+
+                peak = Math.Max(peak, Math.Abs(y));
+            }
+        }
+
+        return peak <= 0 ? Silence : 20 * Math.Log10(peak);
+    }
+
     /// <summary>LUFS of a K-weighted mean square.</summary>
     public static double Lufs(double meanSquare) => meanSquare <= 0 ? Silence : Math.Max(Silence, -0.691 + 10 * Math.Log10(meanSquare));
 

@@ -75,6 +75,8 @@ public static class Sequencer
         return mix;
     }
 
+    // A note's noise is seeded by where it sits (channel, step, pitch), not by how many notes came before it: two songs
+    // that end alike ring out alike, so one can follow the other where either would loop.
     private static List<Voice> Collect(Song song, int sampleRate)
     {
         var voices = new List<Voice>();
@@ -86,14 +88,13 @@ public static class Sequencer
                 throw new InvalidOperationException(
                     $"Channel '{channel.Name}' of '{song.Name}' is {channel.Length} steps long; the song has {song.TotalSteps}.");
             var instrument = channel.Instrument;
-            uint noteIndex = 0;
             foreach (var (start, pattern) in channel.Placements)
             {
                 foreach (var note in pattern.Notes)
                 {
                     float gate = instrument.GateSeconds(note.Length * stepSeconds);
                     voices.Add(new Voice(c, song.StepToSample(start + note.Step, sampleRate), Pitch.ToFrequency(note.Note), gate,
-                        note.Velocity, Hash((uint)c, noteIndex++), instrument.SampleLength(gate, sampleRate)));
+                        note.Velocity, Hash((uint)c, Hash((uint)(start + note.Step), (uint)note.Note)), instrument.SampleLength(gate, sampleRate)));
                 }
             }
         }

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace OrbitMath.Engine;
 
-/// <summary>Mono samples as a 16-bit PCM WAV file: into memory (for a host's music stream) or to a file (for listening checks).</summary>
+/// <summary>Mono samples as a WAV file: 16-bit PCM into memory (for a host's music stream) or to a file, or 32-bit float to a file (a mix as it left the mixer, for listening checks).</summary>
 public static class WavWriter
 {
     public const int HeaderSize = 44;
@@ -40,6 +40,39 @@ public static class WavWriter
             for (int k = 0; k < count; k++)
                 BinaryPrimitives.WriteInt16LittleEndian(block.AsSpan(k * 2), ToPcm16(samples[i + k]));
             stream.Write(block, 0, count * 2);
+            i += count;
+        }
+    }
+
+    /// <summary>Writes the samples as they are, 32-bit IEEE float, so nothing is rounded or clipped on the way to the listener.</summary>
+    public static void WriteFloat(Stream file, ReadOnlySpan<float> samples, int sampleRate)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        ArgumentOutOfRangeException.ThrowIfLessThanOrEqual(sampleRate, 0);
+        int dataBytes = checked(samples.Length * 4);
+        Span<byte> h = stackalloc byte[HeaderSize];
+        "RIFF"u8.CopyTo(h);
+        BinaryPrimitives.WriteInt32LittleEndian(h[4..], 36 + dataBytes);
+        "WAVE"u8.CopyTo(h[8..]);
+        "fmt "u8.CopyTo(h[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(h[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(h[20..], 3); // IEEE float
+        BinaryPrimitives.WriteInt16LittleEndian(h[22..], 1); // mono
+        BinaryPrimitives.WriteInt32LittleEndian(h[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(h[28..], sampleRate * 4);
+        BinaryPrimitives.WriteInt16LittleEndian(h[32..], 4);
+        BinaryPrimitives.WriteInt16LittleEndian(h[34..], 32);
+        "data"u8.CopyTo(h[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(h[40..], dataBytes);
+        file.Write(h);
+        var block = new byte[8192];
+        int i = 0;
+        while (i < samples.Length)
+        {
+            int count = Math.Min(block.Length / 4, samples.Length - i);
+            for (int k = 0; k < count; k++)
+                BinaryPrimitives.WriteSingleLittleEndian(block.AsSpan(k * 4), samples[i + k]);
+            file.Write(block, 0, count * 4);
             i += count;
         }
     }

@@ -31,6 +31,11 @@ public static class DataFile
                 reason = "a folder stands in its place";
             else if (!File.Exists(path))
                 return new DataFileRead<T>(DataFileStatus.Missing, default, "", null);
+            else if (FileSystemNative.KindOf(path) == FileSystemNative.Kind.Other)
+            {
+                // Opened for reading, a named pipe waits for a writer for ever and a device never ends: never open one.
+                reason = "it is not a plain file (a pipe, a device or a socket stands in its place)";
+            }
             else if (TryReadBounded(path, maxBytes, out var bytes, out reason))
                 return new DataFileRead<T>(DataFileStatus.Loaded, parse(bytes), "", null);
         }
@@ -39,12 +44,15 @@ public static class DataFile
             // Every parser fault counts as damage, whatever its type: bad UTF-8, wrong JSON types, numbers out of range.
             reason = Describe(e);
         }
-        return new DataFileRead<T>(DataFileStatus.Damaged, default, reason, keepAside ? KeepAside(path, out _) : null);
+        return new DataFileRead<T>(DataFileStatus.Damaged, default, SafeText.Clean(reason, SafeText.ReasonLength),
+            keepAside ? KeepAside(path, out _) : null);
     }
 
     /// <summary>
-    /// Writes through "<paramref name="path"/>.tmp", flushed to disk, then renamed over the old file, so a crash or a full
-    /// disk leaves either the old file or the new one; on failure the temporary file is removed and false returned.
+    /// Writes through a temporary file of a fresh random name beside it ("NAME.0123456789abcdef.tmp", made only if no
+    /// such entry exists, so a link planted there is never followed), flushed to disk, then renamed over the old file and
+    /// the folder synced, so a crash, a power cut or a full disk leaves either the old file or the new one; on failure
+    /// the temporary file is removed and false returned. The file is readable by its owner only (where modes exist).
     /// </summary>
     public static bool TryWrite(string path, Action<Stream> write, out string problem)
     {
@@ -62,32 +70,34 @@ public static class DataFile
             problem = Describe(e);
             return false;
         }
-        return TryWrite(path, path + ".tmp", Path.GetDirectoryName(path), content.GetBuffer().AsSpan(0, (int)content.Length), out problem);
+        return TryWrite(path, Path.GetDirectoryName(path), content.GetBuffer().AsSpan(0, (int)content.Length), out problem);
     }
 
     /// <summary>Writes whole bytes the same way as <see cref="TryWrite(string, Action{Stream}, out string)"/>.</summary>
     public static bool TryWrite(string path, ReadOnlyMemory<byte> bytes, out string problem)
     {
         ArgumentNullException.ThrowIfNull(path);
-        return TryWrite(path, path + ".tmp", Path.GetDirectoryName(path), bytes.Span, out problem);
+        return TryWrite(path, Path.GetDirectoryName(path), bytes.Span, out problem);
     }
 
     /// <summary>
-    /// The same write of whole bytes with its paths made beforehand, through a bare file handle: a write made during a
-    /// run (the leaderboards, a second after each change of score) leaves no garbage but the handle.
+    /// The same write of whole bytes with the folder found beforehand, through a bare file handle: a write made during a
+    /// run (the leaderboards, a second after each change of score) leaves little garbage: the handle and the temporary name.
     /// </summary>
-    internal static bool TryWrite(string path, string temp, string? folder, ReadOnlySpan<byte> bytes, out string problem)
+    internal static bool TryWrite(string path, string? folder, ReadOnlySpan<byte> bytes, out string problem)
     {
+        string temp = TemporaryFor(path);
         try
         {
             if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
                 Directory.CreateDirectory(folder);
-            using (var handle = File.OpenHandle(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = CreateNew(temp, OwnerOnly))
             {
-                RandomAccess.Write(handle, bytes, fileOffset: 0);
-                RandomAccess.FlushToDisk(handle);
+                RandomAccess.Write(stream.SafeFileHandle, bytes, fileOffset: 0);
+                RandomAccess.FlushToDisk(stream.SafeFileHandle);
             }
             File.Move(temp, path, overwrite: true);
+            FileSystemNative.SyncFolder(folder);
             problem = "";
             return true;
         }
@@ -153,8 +163,49 @@ public static class DataFile
         }
     }
 
+    /// <summary>Read and write for the owner only: a child's data is no one else's to read.</summary>
+    public const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>A folder for the owner only.</summary>
+    public const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    private const int TemporaryDigits = 16;
+
+    /// <summary>A fresh temporary name beside <paramref name="path"/>: "NAME.", 16 random hexadecimal digits, ".tmp".</summary>
+    public static string TemporaryFor(string path) =>
+        $"{path}.{System.Security.Cryptography.RandomNumberGenerator.GetHexString(TemporaryDigits, lowercase: true)}.tmp";
+
+    /// <summary>Whether a file name has the exact form of <see cref="TemporaryFor"/>'s names (and so is one of ours).</summary>
+    public static bool IsTemporaryName(string fileName)
+    {
+        ArgumentNullException.ThrowIfNull(fileName);
+        const int tail = 1 + TemporaryDigits + 4;
+        if (fileName.Length <= tail || !fileName.EndsWith(".tmp", StringComparison.Ordinal) || fileName[^tail] != '.')
+            return false;
+        foreach (char c in fileName.AsSpan(fileName.Length - tail + 1, TemporaryDigits))
+        {
+            if (!char.IsAsciiHexDigitLower(c) && !char.IsAsciiDigit(c))
+                return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Makes a new file that must not exist yet (no entry of that name, not even a link), with <paramref name="mode"/>
+    /// where the system has modes (null: the system's default for new files).
+    /// </summary>
+    public static FileStream CreateNew(string path, UnixFileMode? mode)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 0 };
+        if (mode is { } m && !OperatingSystem.IsWindows())
+            options.UnixCreateMode = m;
+        return new FileStream(path, options);
+    }
+
     /// <summary>The reason for the log and the notice, in plain words where the fault is common.</summary>
-    public static string Describe(Exception e) => e switch
+    public static string Describe(Exception e) => SafeText.Clean(Plain(e), SafeText.ReasonLength);
+
+    private static string Plain(Exception e) => e switch
     {
         UnauthorizedAccessException => "access is denied (the data folder may be read-only)",
         DecoderFallbackException => "it is not UTF-8 text",

@@ -15,7 +15,7 @@ public sealed class DataStore : IDisposable
     private readonly List<string> _notices = new();
     // Reused by every content write (under the gate), with each file's paths made once.
     private readonly ArrayBufferWriter<byte> _content = new(4096);
-    private readonly Dictionary<string, (string Path, string Temp, string? Folder)> _paths = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Path, string? Folder)> _paths = new(StringComparer.Ordinal);
     private readonly Action<string> _log;
     private FileStream? _lock;
     private bool _closed;
@@ -57,7 +57,7 @@ public sealed class DataStore : IDisposable
         var folder = new DataStore(path, log);
         try
         {
-            Directory.CreateDirectory(path);
+            MakeOwnFolder(path, log ?? (static _ => { }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -66,7 +66,10 @@ public sealed class DataStore : IDisposable
         }
         try
         {
-            folder._lock = new FileStream(System.IO.Path.Combine(path, LockFileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            var lockOptions = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+                lockOptions.UnixCreateMode = DataFile.OwnerOnly;
+            folder._lock = new FileStream(System.IO.Path.Combine(path, LockFileName), lockOptions);
         }
         catch (Exception e) when (e is UnauthorizedAccessException || e is IOException io && DataFile.IsReadOnly(io))
         {
@@ -139,12 +142,12 @@ public sealed class DataStore : IDisposable
             if (!_paths.TryGetValue(fileName, out var paths))
             {
                 string path = PathOf(fileName);
-                paths = (path, path + ".tmp", System.IO.Path.GetDirectoryName(path));
+                paths = (path, System.IO.Path.GetDirectoryName(path));
                 _paths[fileName] = paths;
             }
             _content.ResetWrittenCount();
             write(_content);
-            return DataFile.TryWrite(paths.Path, paths.Temp, paths.Folder, _content.WrittenSpan, out problem);
+            return DataFile.TryWrite(paths.Path, paths.Folder, _content.WrittenSpan, out problem);
         }
     }
 
@@ -208,13 +211,53 @@ public sealed class DataStore : IDisposable
         _log($"Warning: {reason} ({detail}); nothing is saved in this session.");
     }
 
-    // Holding the lock, any temporary file is one of ours that a killed program left half written.
+    /// <summary>
+    /// Makes the folder for its owner only. One that is already there is tightened too when it is ours: owned by this
+    /// user and holding the lock file an earlier run made (a folder of the user's own given as --data-dir keeps its modes).
+    /// </summary>
+    private static void MakeOwnFolder(string path, Action<string> log)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+            return;
+        }
+        if (!Directory.Exists(path))
+        {
+            Directory.CreateDirectory(path, DataFile.OwnerOnlyFolder);
+            return;
+        }
+        try
+        {
+            if (!File.Exists(System.IO.Path.Combine(path, LockFileName)) || FileSystemNative.IsOwnedByMe(path) != true)
+                return;
+            if ((File.GetUnixFileMode(path) & ~DataFile.OwnerOnlyFolder) != 0)
+                File.SetUnixFileMode(path, DataFile.OwnerOnlyFolder);
+            // The files an earlier release left readable by others (links are not followed, others' files not touched).
+            foreach (var file in Directory.EnumerateFiles(path))
+            {
+                if (FileSystemNative.KindOf(file, followLinks: false) == FileSystemNative.Kind.Regular
+                    && FileSystemNative.IsOwnedByMe(file, followLinks: false) == true
+                    && (File.GetUnixFileMode(file) & ~DataFile.OwnerOnly) != 0)
+                    File.SetUnixFileMode(file, File.GetUnixFileMode(file) & DataFile.OwnerOnly);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"Warning: the data folder's modes could not be narrowed to its owner ({DataFile.Describe(e)}).");
+        }
+    }
+
+    // Holding the lock, a temporary of ours is one that a killed program left half written; nothing else is touched.
     private static void RemoveInterruptedWrites(string path)
     {
         try
         {
             foreach (var temp in Directory.EnumerateFiles(path, "*.tmp"))
-                File.Delete(temp);
+            {
+                if (DataFile.IsTemporaryName(System.IO.Path.GetFileName(temp)))
+                    File.Delete(temp);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -224,10 +267,12 @@ public sealed class DataStore : IDisposable
 
     private static bool CanCreateFiles(string path, out string problem)
     {
-        string probe = System.IO.Path.Combine(path, $".write-test-{Environment.ProcessId}");
+        // A fresh name that must not exist: a link planted at a name we could be guessed to use is never followed.
+        string probe = System.IO.Path.Combine(path,
+            ".write-test-" + System.Security.Cryptography.RandomNumberGenerator.GetHexString(16, lowercase: true));
         try
         {
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
             {
             }
             problem = "";

@@ -37,7 +37,7 @@ internal static class LeaderboardFile
         {
             if (board.Value.ValueKind != JsonValueKind.Array)
             {
-                problem = $"board \"{board.Name}\" is not a list";
+                problem = $"board \"{SafeText.Name(board.Name)}\" is not a list";
                 return false;
             }
             var list = new List<LeaderboardEntry>();
@@ -48,7 +48,7 @@ internal static class LeaderboardFile
                     || !e.TryGetProperty("date", out var d) || d.ValueKind != JsonValueKind.String
                     || !DateTimeOffset.TryParse(d.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var date))
                 {
-                    problem = $"an entry of board \"{board.Name}\" has no whole score of 0 or more and a date";
+                    problem = $"an entry of board \"{SafeText.Name(board.Name)}\" has no whole score of 0 or more and a date";
                     return false;
                 }
                 list.Add(new LeaderboardEntry(score, date));
@@ -59,7 +59,26 @@ internal static class LeaderboardFile
         return true;
     }
 
+    /// <summary>
+    /// Boards of the file that this version does not show (a later release's, or another tool's) are kept up to this
+    /// many, so a file of a million boards cannot make every save slow.
+    /// </summary>
+    public const int MaxUnknownBoards = 64;
+
     public static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+
+    /// <summary>
+    /// The most bytes <see cref="Write"/> can give for these boards, each holding at most <paramref name="maxEntries"/>
+    /// scores: a name char escaped as \uXXXX is 6 bytes, an indented entry well under 160.
+    /// </summary>
+    public static long MostBytes(IEnumerable<string> ids, int maxEntries)
+    {
+        ArgumentNullException.ThrowIfNull(ids);
+        long bytes = 64;
+        foreach (var id in ids)
+            bytes += 6L * id.Length + 32 + 160L * maxEntries;
+        return bytes;
+    }
 
     /// <summary>The file's JSON, written whole onto <paramref name="json"/> (which the caller flushes).</summary>
     public static void Write(Utf8JsonWriter json, Dictionary<string, List<LeaderboardEntry>> boards, List<string> order)

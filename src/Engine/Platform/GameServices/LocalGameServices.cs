@@ -72,15 +72,7 @@ public sealed class LocalGameServices
         var log = _world.Platform;
         string name = Options.FileName;
         if (read.Status == DataFileStatus.Loaded)
-        {
-            foreach (var (id, entries) in read.Value!)
-            {
-                var board = AddBoard(id);
-                board.Clear();
-                board.AddRange(entries);
-                Sort(board);
-            }
-        }
+            Load(read.Value!, log);
         else if (read.Status == DataFileStatus.Damaged && read.KeptAsName is { } aside)
         {
             log.Log($"Leaderboards: {name} is damaged ({read.Reason}); kept aside as {aside}; starting with empty leaderboards.");
@@ -197,6 +189,9 @@ public sealed class LocalGameServices
             _json.Reset(buffer);
         LeaderboardFile.Write(_json, _boards, _order);
         _json.Flush();
+        // Never write what the next start would refuse to read (the boards kept are bounded so that it cannot happen).
+        if (_json.BytesCommitted > LeaderboardFile.MaxBytes)
+            throw new InvalidOperationException($"the leaderboards would take {_json.BytesCommitted} bytes, over the read limit");
     }
 
     internal void Tick(float realDeltaTime)
@@ -206,6 +201,39 @@ public sealed class LocalGameServices
         _dirtyFor += realDeltaTime;
         if (_dirtyFor + 1e-6f >= Options.SaveDelaySeconds)
             Flush();
+    }
+
+    // Our boards, and others of the file up to a bound; never so much that the next write would pass the read limit.
+    private void Load(Dictionary<string, List<LeaderboardEntry>> file, IPlatform log)
+    {
+        var known = new HashSet<string>(LeaderboardIds, StringComparer.Ordinal);
+        var unknown = new List<string>();
+        int dropped = 0;
+        foreach (var id in file.Keys)
+        {
+            if (known.Contains(id))
+                continue;
+            if (unknown.Count < LeaderboardFile.MaxUnknownBoards)
+                unknown.Add(id);
+            else
+                dropped++;
+        }
+        if (LeaderboardFile.MostBytes([.. LeaderboardIds, .. unknown], Options.MaxEntries) > LeaderboardFile.MaxBytes)
+        {
+            dropped += unknown.Count;
+            unknown.Clear();
+        }
+        if (dropped > 0)
+            log.Log($"Leaderboards: {Options.FileName} holds {dropped} more boards than this game keeps; they are left out of the next save.");
+        foreach (var id in (IEnumerable<string>)[.. LeaderboardIds, .. unknown])
+        {
+            if (!file.TryGetValue(id, out var entries))
+                continue;
+            var board = AddBoard(id);
+            board.Clear();
+            board.AddRange(entries);
+            Sort(board);
+        }
     }
 
     private List<LeaderboardEntry> AddBoard(string id)

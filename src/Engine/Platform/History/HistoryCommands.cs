@@ -12,8 +12,8 @@ internal sealed class HistoryCommands : IDisposable
     public HistoryCommands(SqliteConnection db, SqliteTransaction tx)
     {
         _insertSession = Make(db, tx,
-            "INSERT INTO sessions(started_at, ended_at, mode, score, phase, level) VALUES($started, $ended, $mode, $score, $phase, $level) RETURNING id",
-            "$started", "$ended", "$mode", "$score", "$phase", "$level");
+            "INSERT INTO sessions(started_at, ended_at, mode, score, phase, level, pace) VALUES($started, $ended, $mode, $score, $phase, $level, $pace) RETURNING id",
+            "$started", "$ended", "$mode", "$score", "$phase", "$level", "$pace");
         _updateSession = Make(db, tx,
             "UPDATE sessions SET ended_at = $ended, score = $score, phase = $phase, level = $level WHERE id = $id",
             "$ended", "$score", "$phase", "$level", "$id");
@@ -44,6 +44,7 @@ internal sealed class HistoryCommands : IDisposable
         p[3].Value = s.Score;
         p[4].Value = s.Phase;
         p[5].Value = s.Level;
+        p[6].Value = s.Pace;
         return (long)_insertSession.ExecuteScalar()!;
     }
 

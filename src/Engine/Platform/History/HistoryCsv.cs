@@ -13,8 +13,33 @@ public static class HistoryCsv
         "answer_id", "kind", "left", "right", "answer", "wrong_tries", "wrong_texts", "seconds",
     ];
 
-    internal static bool Write(SqliteConnection db, TextWriter output)
+    /// <summary>
+    /// An export stops past this many answers: a child answering all day for years stays far below it, a file made to
+    /// be endless (a view over a recursive query in place of a table) does not.
+    /// </summary>
+    public const long MaxRows = 10_000_000;
+
+    /// <summary>An export stops past this many characters of CSV (about 1 GB; a real row is under 200).</summary>
+    public const long MaxChars = 1L << 30;
+
+    /// <summary>The tables the export reads; each must be a real table of the file, not a view.</summary>
+    private static readonly string[] Tables = ["sessions", "answers"];
+
+    internal static bool Write(SqliteConnection db, TextWriter output) => Write(db, output, MaxRows, MaxChars, out _);
+
+    /// <summary>
+    /// Writes the CSV; false, with the reason, when the tables are not real tables or the output passes
+    /// <paramref name="maxRows"/> rows or <paramref name="maxChars"/> characters (what was written up to there stays).
+    /// </summary>
+    internal static bool Write(SqliteConnection db, TextWriter output, long maxRows, long maxChars, out string problem)
     {
+        if (NotOurTables(db) is { } notOurs)
+        {
+            problem = notOurs;
+            return false;
+        }
+        long rows = 0;
+        long chars = 0;
         var line = new StringBuilder(160);
         for (int i = 0; i < Columns.Length; i++)
             Field(line, i, Columns[i]);
@@ -31,17 +56,56 @@ public static class HistoryCsv
         while (r.Read())
         {
             for (int i = 0; i < Columns.Length; i++)
-                Field(line, i, Value(r, i));
+                Field(line, i, Value(r, i), Neutral(r, i));
+            chars += line.Length + 2;
+            if (++rows > maxRows || chars > maxChars)
+            {
+                problem = $"the record passes {(rows > maxRows ? $"{maxRows} answers" : $"{maxChars} characters of CSV")}, "
+                          + "far more than a real one holds; the export stopped";
+                return false;
+            }
             End(output, line);
         }
+        problem = "";
         return true;
+    }
+
+    // A table of the same name that is a view (or a virtual table) could run any query, for ever: only real tables are read.
+    private static string? NotOurTables(SqliteConnection db)
+    {
+        using (var trust = db.CreateCommand())
+        {
+            // Functions named in the file's schema (views, triggers, defaults) are not run on its say-so.
+            trust.CommandText = "PRAGMA trusted_schema=OFF";
+            trust.ExecuteNonQuery();
+        }
+        foreach (var table in Tables)
+        {
+            using var q = db.CreateCommand();
+            q.CommandText = "SELECT type, sql FROM sqlite_master WHERE name = $name COLLATE NOCASE";
+            q.Parameters.AddWithValue("$name", table);
+            using var r = q.ExecuteReader();
+            if (!r.Read())
+            {
+                // No such table: a record that was never written to, or not a record at all.
+                return $"it has no table {table}";
+            }
+            string type = r.IsDBNull(0) ? "" : r.GetString(0);
+            string sql = r.IsDBNull(1) ? "" : r.GetString(1);
+            if (type != "table" || sql.StartsWith("CREATE VIRTUAL", StringComparison.OrdinalIgnoreCase))
+                return $"its {table} is not a table of the record (a {SafeText.Name(type)})";
+        }
+        return null;
     }
 
     /// <summary>
     /// Writes the record at <paramref name="path"/> without changing it (no record yet: the header alone); false, with the
     /// reason, when it cannot be read.
     /// </summary>
-    public static bool Export(string path, TextWriter output, out string problem)
+    public static bool Export(string path, TextWriter output, out string problem) => Export(path, output, MaxRows, MaxChars, out problem);
+
+    /// <summary>The same export with other bounds than <see cref="MaxRows"/> and <see cref="MaxChars"/>.</summary>
+    public static bool Export(string path, TextWriter output, long maxRows, long maxChars, out string problem)
     {
         ArgumentNullException.ThrowIfNull(output);
         problem = "";
@@ -58,11 +122,11 @@ public static class HistoryCsv
             var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false };
             using var db = new SqliteConnection(cs.ToString());
             db.Open();
-            return Write(db, output);
+            return Write(db, output, maxRows, maxChars, out problem);
         }
         catch (SqliteException e)
         {
-            problem = e.Message;
+            problem = SafeText.Clean(e.Message, SafeText.ReasonLength);
             return false;
         }
     }
@@ -79,16 +143,57 @@ public static class HistoryCsv
         };
     }
 
-    private static void Field(StringBuilder line, int index, string value)
+    // Numbers stored as numbers are written as they are; any text (a record edited by another tool may hold text in a
+    // number's column) is guarded against being read as a formula.
+    private static bool Neutral(SqliteDataReader r, int i) => r.IsDBNull(i) || r.GetFieldType(i) is var t && (t == typeof(long) || t == typeof(double));
+
+    private static void Field(StringBuilder line, int index, string value, bool number = true)
     {
         if (index > 0)
             line.Append(',');
+        if (!number && LooksLikeFormula(value))
+        {
+            // As OWASP advises for CSV: a leading quote inside the quoted cell makes a spreadsheet show it as text.
+            line.Append("\"'").Append(value.Replace("\"", "\"\"", StringComparison.Ordinal)).Append('"');
+            return;
+        }
         if (value.AsSpan().IndexOfAny(",\"\r\n") < 0)
         {
             line.Append(value);
             return;
         }
         line.Append('"').Append(value.Replace("\"", "\"\"", StringComparison.Ordinal)).Append('"');
+    }
+
+    /// <summary>
+    /// Whether a spreadsheet would read the text as a formula: it starts with =, +, -, @, a tab or a CR. A lone sign
+    /// (the kind of a question) and a plain number (one wrong text such as -5) are read as they are, not as formulas.
+    /// </summary>
+    internal static bool LooksLikeFormula(string value)
+    {
+        if (value.Length == 0 || value[0] is not ('=' or '+' or '-' or '@' or '\t' or '\r'))
+            return false;
+        if (value is "+" or "-")
+            return false;
+        return !IsPlainNumber(value);
+    }
+
+    private static bool IsPlainNumber(string value)
+    {
+        int i = value[0] is '+' or '-' ? 1 : 0;
+        int digits = 0;
+        bool point = false;
+        for (; i < value.Length; i++)
+        {
+            char c = value[i];
+            if (char.IsAsciiDigit(c))
+                digits++;
+            else if (c == '.' && !point && digits > 0)
+                point = true;
+            else
+                return false;
+        }
+        return digits > 0 && value[^1] != '.';
     }
 
     private static void End(TextWriter output, StringBuilder line)

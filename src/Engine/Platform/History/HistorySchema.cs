@@ -39,6 +39,7 @@ internal static class HistorySchema
         }
         if ((MissingColumn(db, "sessions", SessionColumns) ?? MissingColumn(db, "answers", AnswerColumns)) is { } missing)
             return missing;
+        HistoryPaceColumn.Ensure(db);
         using (var index = db.CreateCommand())
         {
             index.CommandText = Index;

@@ -9,4 +9,5 @@ internal sealed class HistorySessionInfo
     public int Score;
     public int Phase;
     public int Level;
+    public double Pace = 1;
 }

@@ -122,7 +122,7 @@ internal sealed class HistoryWriter
         switch (op.Kind)
         {
             case SqliteHistory.OpKind.Begin:
-                _info[op.Session] = new HistorySessionInfo { Mode = op.Mode!, StartedAt = op.At };
+                _info[op.Session] = new HistorySessionInfo { Mode = op.Mode!, StartedAt = op.At, Pace = op.Pace };
                 InsertSession(op.Session, c);
                 break;
             case SqliteHistory.OpKind.Update:

@@ -9,8 +9,9 @@ public interface IHistory
     /// <summary>False once the record could not be opened or written (a read-only folder): the game plays on without it.</summary>
     bool IsRecording { get; }
 
-    /// <summary>Starts a run's row; the number returned names the run in later calls.</summary>
-    int BeginSession(string mode, DateTimeOffset startedAt);
+    /// <summary>Starts a run's row; the number returned names the run in later calls. <paramref name="pace"/> is the
+    /// share of the normal speed the run is played at.</summary>
+    int BeginSession(string mode, DateTimeOffset startedAt, double pace = 1);
 
     void UpdateSession(int session, int score, int phase, int level, DateTimeOffset? endedAt);
 

@@ -59,13 +59,13 @@ public sealed class SqliteHistory : IHistory, IDisposable
     /// <summary>ISO 8601 in UTC, to the millisecond, as the record keeps its times.</summary>
     public static string Iso(DateTimeOffset t) => t.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
-    public int BeginSession(string mode, DateTimeOffset startedAt)
+    public int BeginSession(string mode, DateTimeOffset startedAt, double pace = 1)
     {
         ArgumentNullException.ThrowIfNull(mode);
         lock (_gate)
         {
             int session = ++_sessions;
-            Queue(new Op { Kind = OpKind.Begin, Session = session, Mode = mode, At = startedAt });
+            Queue(new Op { Kind = OpKind.Begin, Session = session, Mode = mode, At = startedAt, Pace = pace });
             return session;
         }
     }
@@ -319,6 +319,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
         public int Score;
         public int Phase;
         public int Level;
+        public double Pace;
         public HistoryAnswer Answer;
         public Job? Job;
     }

@@ -28,6 +28,10 @@ public sealed record PlayerSettings
     /// <summary>The question and the answer in bigger type.</summary>
     public bool LargerText { get; init; }
 
+    /// <summary>The share of the normal speed the field moves at (a comfort option); null when absent or not a number.</summary>
+    [JsonConverter(typeof(LenientNumberConverter))]
+    public double? Pace { get; init; }
+
     /// <summary>The first runs' hints switched off. Kept as "off" so a file without it means on: the generated reader
     /// gives an absent member its type's default, not the initial value written here.</summary>
     public bool HintsOff { get; init; }

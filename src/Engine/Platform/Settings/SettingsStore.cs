@@ -93,6 +93,8 @@ public sealed class SettingsStore
 
     public void SetLargerText(bool on) => Keep(s => s with { LargerText = on });
 
+    public void SetPace(double pace) => Keep(s => s with { Pace = pace });
+
     public void SetHints(bool on, string[] learnt) => Keep(s => s with { HintsOff = !on, HintsLearnt = learnt });
 
     // `assign` sets fixed values, so it gives the same answer applied to what is in force and to what is kept.
