@@ -82,6 +82,7 @@ public sealed class DesktopApp
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         var watch = RunWatch.FromEnvironment(Environment.GetEnvironmentVariable, _platform.Log);
+        bool fixedStep = TestHooks.FixedStep(Environment.GetEnvironmentVariable);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -111,7 +112,7 @@ public sealed class DesktopApp
             picture = now;
 
             _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
-            float dt = GetFrameTime();
+            float dt = fixedStep ? 1 / 60f : GetFrameTime();
             bool minimised = IsWindowMinimized();
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on, and
             // not while nobody can see the frames.

@@ -8,7 +8,7 @@ namespace OrbitMath.Desktop;
 /// ORBITMATH_TEST_SCORE=N reports a normal run's score of N once the title is up; ORBITMATH_TEST_WRITES=1 reports a
 /// growing score and writes the leaderboards on every frame; ORBITMATH_TEST_THEN=close (the window is closed as its
 /// close button does) or =fail (an error reaches the top of the program) follows the score a frame later. Each says in
-/// the log when it starts, with the process id. ORBITMATH_TEST_WHOLE_FRAMES=1 draws every frame whole, to compare with
+/// the log when it starts, with the process id. ORBITMATH_TEST_FIXED_STEP=1 steps every frame by 1/60 s. ORBITMATH_TEST_WHOLE_FRAMES=1 draws every frame whole, to compare with
 /// drawing only what changed. ORBITMATH_TEST_GAME_OVER=1 starts a normal run from the title and lets the barrier fall
 /// a second into it, for the bench to measure the game-over screen.
 /// </summary>
@@ -35,6 +35,9 @@ public sealed class TestHooks
     }
 
     public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
+
+    /// <summary>ORBITMATH_TEST_FIXED_STEP=1: every frame steps the game by 1/60 s, so two runs of a seed show the same frame N.</summary>
+    public static bool FixedStep(Func<string, string?> environment) => environment("ORBITMATH_TEST_FIXED_STEP") == "1";
 
     public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform)
     {
