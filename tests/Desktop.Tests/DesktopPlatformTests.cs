@@ -60,6 +60,15 @@ public sealed class DesktopPlatformTests : IDisposable
     }
 
     [Fact]
+    public void A_page_that_is_not_there_is_not_opened_and_says_so()
+    {
+        var stderr = new StringWriter();
+        using var platform = new DesktopPlatform(_folder, stderr);
+        Assert.False(platform.OpenPage(Path.Combine(_folder, "credits.html")));
+        Assert.Contains("no such file", stderr.ToString());
+    }
+
+    [Fact]
     public void Quit_is_remembered_for_the_loop()
     {
         using var platform = new DesktopPlatform(_folder, TextWriter.Null);

@@ -177,7 +177,7 @@ public class UiTests
         host.Click(fieldGo);
         Assert.True(field.IsFocused);
         Assert.Equal(1, selected);
-        host.Type("-3a-3 x12345678");
+        host.Type("-3a3 x12345678");
         Assert.Equal("-331234", field.Text);
         host.PressBackspace(2);
         Assert.Equal("-3312", field.Text);

@@ -29,10 +29,10 @@ public sealed class AnswerTests
     [Fact]
     public void A_paused_game_holds_an_accepted_answer_until_time_runs_again()
     {
-        // The help pauses and leaves the answer field in sight: typing and confirming go on under it (the quit panel
-        // covers the field and takes the keys itself).
+        // The help panel pauses the run and leaves the answer field the keyboard.
         using var run = GameRun.Playing(1);
         run.Host.Click(run.Find("Tutorial_Button"));
+        Assert.True(run.Ui.is_tuto_open);
         Assert.Equal(0f, run.World.Clock.TimeScale);
         run.Answer(run.Gm.question_answer);
         run.Host.RunSeconds(1f);
@@ -86,15 +86,35 @@ public sealed class AnswerTests
     }
 
     [Theory]
-    [InlineData("-12-a3456789", "-123456")]
-    [InlineData("1-2", "12")]
+    [InlineData("-12a3456789", "-123456")]
     [InlineData("98765432", "9876543")]
-    [InlineData("--5", "-5")]
-    public void The_answer_field_takes_digits_and_a_leading_minus_at_most_seven(string typed, string kept)
+    // A minus typed after digits is never dropped: it goes in front of them, and a second one takes it away.
+    [InlineData("1-", "-1")]
+    [InlineData("1-2", "-12")]
+    [InlineData("12--", "12")]
+    [InlineData("-1-", "1")]
+    [InlineData("--5", "5")]
+    [InlineData("9876543-", "9876543")]
+    public void The_answer_field_takes_digits_and_one_minus_in_front_at_most_seven(string typed, string kept)
     {
         using var run = GameRun.Playing(2);
         run.Host.Type(typed);
         Assert.Equal(kept, run.Ui.input_field.Text);
+    }
+
+    [Fact]
+    public void A_wrong_answer_corrected_with_the_pads_minus_becomes_negative()
+    {
+        // The wrong "1" stays for correction; the pad's minus then makes it "-1", the right answer.
+        using var run = GameRun.Playing(1);
+        run.Gm.question_answer = "-1";
+        run.Answer("1");
+        Assert.Equal("1", run.Ui.input_field.Text);
+        run.Host.Click(run.Find("Key_−"));
+        Assert.Equal("-1", run.Ui.input_field.Text);
+        run.Host.PressEnter();
+        run.Host.RunSeconds(0.25f);
+        Assert.True(run.Gm.is_fire);
     }
 
     [Fact]

@@ -209,4 +209,66 @@ public sealed class RunFlowTests
         run.Host.RunSeconds(0.6f);
         Assert.Equal(3, run.Ui.max_experience);
     }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void Retry_takes_its_press_and_fires_nothing_even_with_the_cannon_armed(bool ads, bool quickTap)
+    {
+        using var run = GameRun.Title(ads: ads);
+        run.Start_Normal_Run();
+        // Long enough for the rewarded advertisement to load, which brings its card up over the press.
+        run.Host.RunSeconds(2.2f);
+        run.Answer();
+        run.Barrier_Falls();
+        run.Host.Step();
+        var retry = run.Find("Ads_Retry");
+        var rewarded = AdMob.Instance!.rewardedAd!;
+        if (quickTap)
+            run.Host.QuickTap(run.Host.ScreenPointOf(retry));
+        else
+            run.Host.Click(retry);
+        Assert.Equal(ads, run.World.IsSuspended);
+        if (ads)
+        {
+            run.Host.RunSeconds(5.2f);
+            run.Host.Click(rewarded.ContinueButton!);
+        }
+        run.Host.RunFrames(3);
+        Assert.Equal(State.game, GameManager.state);
+        Assert.Equal(0, run.Active_Missiles());
+        Assert.DoesNotContain("Spawn Bullet!", run.Host.LogLines);
+        Assert.False(run.Gm.is_fire);
+    }
+
+    [Theory]
+    [InlineData("retry")]
+    [InlineData("home")]
+    public void Text_left_in_the_answer_field_is_gone_when_a_retry_or_a_new_run_starts(string way)
+    {
+        using var run = GameRun.Playing(1);
+        run.Host.Type("77");
+        run.Barrier_Falls();
+        run.Host.Step();
+        if (way == "retry")
+        {
+            run.Host.Click(run.Find("Ads_Retry"));
+            run.Host.RunFrames(2);
+        }
+        else
+        {
+            run.Host.Click(run.Find("Home_Button"));
+            run.Until("the title comes back", () => GameManager.state == State.ready, 2f);
+            run.Host.RunSeconds(0.6f);
+            run.Start_Normal_Run();
+        }
+        Assert.Equal(State.game, GameManager.state);
+        Assert.Equal("", run.Ui.input_field.Text);
+        int mark = run.Mark;
+        run.Host.PressEnter();
+        // An empty confirmation: the wrong sound, and no try on the record.
+        Assert.Equal(["wrong"], run.Clips_Since(mark));
+    }
 }

@@ -106,16 +106,36 @@ public sealed class TitleTests
         Assert.Equal(18f, title.AnchoredPosition.Y, 3);
     }
 
-    [Fact]
-    public void The_music_link_opens_the_site_and_closes_the_panel()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_music_link_opens_the_games_own_credits_page_or_says_where_the_file_is(bool browser)
     {
         using var run = GameRun.Title();
+        run.Host.Platform.NoBrowser = !browser;
         run.Host.Click(run.Find("Option_Button"));
         run.Host.RunSeconds(0.6f);
         run.Host.Click(run.Find("Music_Link"));
-        Assert.Equal([SceneSettings.credits_url], run.Host.OpenedUrls);
         Assert.False(run.Ui.is_opt_panel_open);
         Assert.False(run.Ui.opt_credit_panel.ActiveSelf);
+        string page = Path.Combine(run.Host.DataFolder, UiManager.Credits_Page);
+        Assert.Contains("made by the game itself", File.ReadAllText(page), StringComparison.Ordinal);
+        var notice = run.Find("Page_Notice");
+        if (browser)
+        {
+            Assert.Equal([new Uri(page).AbsoluteUri], run.Host.OpenedUrls);
+            Assert.False(notice.ActiveInHierarchy);
+        }
+        else
+        {
+            // Never as if it had worked: the notice names the file, and the back key closes it.
+            Assert.Empty(run.Host.OpenedUrls);
+            Assert.True(notice.ActiveInHierarchy);
+            Assert.Equal(page, notice.Transform.FindChild("Path")!.GameObject.GetComponent<Label>()!.Text);
+            run.Host.PressBack();
+            Assert.False(notice.ActiveInHierarchy);
+            Assert.False(run.Ui.quit_panel.ActiveSelf);
+        }
         run.Host.RunSeconds(0.6f);
         Assert.Equal(18f, run.Ui.title_screen.AnchoredPosition.Y, 3);
     }

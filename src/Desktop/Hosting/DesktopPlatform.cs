@@ -64,7 +64,23 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, data: Data);
 
     /// <summary>Opens web addresses, and files of the game's folder or the data folder, with the system's opener, as a plain process (never a shell).</summary>
-    public bool OpenUrl(string url)
+    public bool OpenUrl(string url) => Open(url, TimeSpan.Zero);
+
+    /// <summary>How long an opener is given to fail (no browser, nothing that opens the file) before it counts as opened.</summary>
+    public static readonly TimeSpan OpenerFailureWait = TimeSpan.FromMilliseconds(400);
+
+    /// <summary>A page of ours: the opener that ends at once with an error (no browser) is a failure the player is told.</summary>
+    public bool OpenPage(string path)
+    {
+        if (!File.Exists(path))
+        {
+            Log($"Could not open '{path}': there is no such file.");
+            return false;
+        }
+        return Open(new Uri(Path.GetFullPath(path)).AbsoluteUri, OpenerFailureWait);
+    }
+
+    private bool Open(string url, TimeSpan failureWait)
     {
         if (!SafeUrl.IsAllowed(url, [AppContext.BaseDirectory, DataFolder]))
         {
@@ -82,8 +98,16 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
         try
         {
             using var process = Process.Start(start);
+            if (process is null)
+                return false;
+            // An opener still running has handed the address on (or is a browser itself).
+            if (failureWait > TimeSpan.Zero && process.WaitForExit(failureWait) && process.ExitCode != 0)
+            {
+                Log($"Could not open '{url}': {start.FileName} ended with code {process.ExitCode}.");
+                return false;
+            }
             Log($"Opened '{url}'.");
-            return process is not null;
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

@@ -14,7 +14,7 @@ public sealed class PointerFeed : IDisposable
     private readonly X11RawButtons? _raw;
     private readonly WindowsButtons? _messages;
     private readonly Action<string>? _log;
-    private readonly List<bool> _edges = new(8);
+    private readonly List<PointerEdge> _edges = new(8);
     private readonly List<(bool Down, Vector2 At)> _placed = new(8);
     private bool _down;
 
@@ -62,11 +62,13 @@ public sealed class PointerFeed : IDisposable
         {
             _placed.Clear();
             _messages.Drain(_placed, GetRenderWidth(), GetRenderHeight());
+            // The messages of one poll share its time: two of them are as close together as a double click gets.
+            double polled = GetTime();
             foreach (var (down, at) in _placed)
             {
                 // Each message carries where it happened, so each edge is applied at its own place.
                 _edges.Clear();
-                _edges.Add(down);
+                _edges.Add(new PointerEdge(down, polled));
                 Apply(input.Queue, _edges, Local(at, picture), pressArea.Contains(at.X, at.Y));
             }
         }
@@ -75,10 +77,12 @@ public sealed class PointerFeed : IDisposable
             bool pressed = IsMouseButtonPressed(Raylib_cs.MouseButton.Left);
             bool held = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
             _edges.Clear();
+            // raylib gives no event times: the poll's time is as near as it knows.
+            double now = GetTime();
             if (pressed)
-                _edges.Add(true);
+                _edges.Add(new PointerEdge(true, now));
             else if (_down && !held)
-                _edges.Add(false);
+                _edges.Add(new PointerEdge(false, now));
             Apply(input.Queue, _edges, Local(mouse, picture), inside);
         }
         else
@@ -105,26 +109,36 @@ public sealed class PointerFeed : IDisposable
     /// Turns edges (true a press) into queued events: a press counts only where <paramref name="pressCounts"/>
     /// says so, a release only ends a press that counted, and a press while one is down ends that one first.
     /// </summary>
-    public void Apply(PointerQueue queue, IReadOnlyList<bool> edges, Vector2 at, bool pressCounts)
+    public void Apply(PointerQueue queue, IReadOnlyList<PointerEdge> edges, Vector2 at, bool pressCounts)
     {
         for (int i = 0; i < edges.Count; i++)
         {
-            if (edges[i])
+            var edge = edges[i];
+            if (edge.IsPress)
             {
                 if (!pressCounts)
                     continue;
                 if (_down)
-                    queue.Release(at);
-                queue.Press(at);
+                    queue.Release(at, edge.Time);
+                queue.Press(at, edge.Time);
                 _down = true;
                 _log?.Invoke($"Pointer press at {at.X:0},{at.Y:0}.");
             }
             else if (_down)
             {
-                queue.Release(at);
+                queue.Release(at, edge.Time);
                 _down = false;
             }
         }
+    }
+
+    /// <summary>The same for edges without times (true a press).</summary>
+    public void Apply(PointerQueue queue, IReadOnlyList<bool> edges, Vector2 at, bool pressCounts)
+    {
+        var timed = new PointerEdge[edges.Count];
+        for (int i = 0; i < timed.Length; i++)
+            timed[i] = new PointerEdge(edges[i], double.NaN);
+        Apply(queue, timed, at, pressCounts);
     }
 
     private static unsafe nint WindowHandle() => (nint)GetWindowHandle();

@@ -89,8 +89,8 @@ internal sealed unsafe class X11RawButtons : IDisposable
         return source;
     }
 
-    /// <summary>Appends the left-button edges that arrived since the last call: true a press, false a release.</summary>
-    public void Drain(List<bool> edges)
+    /// <summary>Appends the left-button edges that arrived since the last call, with the server's time of each in seconds.</summary>
+    public void Drain(List<PointerEdge> edges)
     {
         if (_display == 0)
             return;
@@ -105,8 +105,9 @@ internal sealed unsafe class X11RawButtons : IDisposable
                 continue;
             try
             {
-                if (cookie->evtype is XI_RawButtonPress or XI_RawButtonRelease && Logical(((XIRawEvent*)cookie->data)->detail) == 1)
-                    edges.Add(cookie->evtype == XI_RawButtonPress);
+                var raw = (XIRawEvent*)cookie->data;
+                if (cookie->evtype is XI_RawButtonPress or XI_RawButtonRelease && Logical(raw->detail) == 1)
+                    edges.Add(new PointerEdge(cookie->evtype == XI_RawButtonPress, (uint)raw->time / 1000.0));
             }
             finally
             {

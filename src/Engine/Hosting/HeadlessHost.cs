@@ -121,10 +121,16 @@ public sealed class HeadlessHost : IDisposable
 
     // ---- input, as a player gives it ----
 
+    /// <summary>
+    /// The time stamped on the presses and releases this host queues, in seconds, as a window's events carry their
+    /// own: the unscaled clock, so two clicks a few frames apart are a double click, as they would be at a desk.
+    /// </summary>
+    public double PointerTime => Clock.UnscaledTime;
+
     // Presses and releases go through the input queue, the path a window's events take.
     public void PointerDown(Vector2 screenPoint)
     {
-        World.Input.Queue.Press(screenPoint);
+        World.Input.Queue.Press(screenPoint, PointerTime);
         Step();
     }
 
@@ -136,18 +142,23 @@ public sealed class HeadlessHost : IDisposable
 
     public void PointerUp(Vector2? screenPoint = null)
     {
-        World.Input.Queue.Release(screenPoint ?? World.Input.PointerPosition);
+        World.Input.Queue.Release(screenPoint ?? World.Input.PointerPosition, PointerTime);
         Step();
     }
 
-    /// <summary>A press and its release between two frames, as a quick tap arrives from a window; the frames then show them one by one.</summary>
-    public void QuickTap(Vector2 screenPoint, int taps = 1)
+    /// <summary>
+    /// A press and its release between two frames, as a quick tap arrives from a window; the frames then show them one
+    /// by one. Several taps are stamped <paramref name="secondsApart"/> apart (a scripted time: 0 is a double click,
+    /// half a second two single clicks), however few frames show them.
+    /// </summary>
+    public void QuickTap(Vector2 screenPoint, int taps = 1, double secondsApart = 0)
     {
         var queue = World.Input.Queue;
+        double t = PointerTime;
         for (int i = 0; i < taps; i++)
         {
-            queue.Press(screenPoint);
-            queue.Release(screenPoint);
+            queue.Press(screenPoint, t + i * secondsApart);
+            queue.Release(screenPoint, t + i * secondsApart);
         }
         while (queue.Count > 0)
             Step();

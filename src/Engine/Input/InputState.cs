@@ -22,6 +22,9 @@ public sealed class InputState
     /// <summary>Pointer position in screen pixels, y down.</summary>
     public Vector2 PointerPosition { get; set; } = new(-1, -1);
 
+    /// <summary>When this frame's press or release happened, in seconds on the input's own clock (NaN: unknown).</summary>
+    public double PointerTime { get; set; } = double.NaN;
+
     /// <summary>Whether the pointer is over the window at all (a mouse that left the window is not).</summary>
     public bool PointerPresent { get; set; } = true;
 

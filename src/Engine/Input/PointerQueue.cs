@@ -13,9 +13,10 @@ public sealed class PointerQueue
     /// <summary>Events not yet shown to a frame.</summary>
     public int Count => _events.Count;
 
-    public void Press(Vector2 screenPoint) => _events.Enqueue(new PointerEvent(true, screenPoint));
+    /// <param name="time">when it happened, in seconds on the source's clock (NaN: unknown)</param>
+    public void Press(Vector2 screenPoint, double time = double.NaN) => _events.Enqueue(new PointerEvent(true, screenPoint, time));
 
-    public void Release(Vector2 screenPoint) => _events.Enqueue(new PointerEvent(false, screenPoint));
+    public void Release(Vector2 screenPoint, double time = double.NaN) => _events.Enqueue(new PointerEvent(false, screenPoint, time));
 
     public void Clear() => _events.Clear();
 
@@ -27,6 +28,7 @@ public sealed class PointerQueue
             if (e.IsPress)
             {
                 input.PointerPosition = e.Position;
+                input.PointerTime = e.Time;
                 input.PointerPresent = true;
                 input.PointerPressed = true;
                 input.PointerHeld = true;
@@ -37,6 +39,7 @@ public sealed class PointerQueue
                 continue;
             // The event says where it happened; the host's hover state may not have caught up with it yet.
             input.PointerPosition = e.Position;
+            input.PointerTime = e.Time;
             input.PointerPresent = true;
             input.PointerReleased = true;
             input.PointerHeld = false;

@@ -9,6 +9,12 @@ public interface IPlatform
     /// <summary>Opens a web address in the system's browser; only http, https and file addresses are opened.</summary>
     bool OpenUrl(string url);
 
+    /// <summary>
+    /// Opens a page of the game's own, a local HTML file, in the system's browser; false when nothing could open it
+    /// (the caller then tells the player where the file is).
+    /// </summary>
+    bool OpenPage(string path) => File.Exists(path) && OpenUrl(new Uri(Path.GetFullPath(path)).AbsoluteUri);
+
     void Quit();
 
     void Log(string message);

@@ -61,11 +61,26 @@ public sealed class TextField : Selectable
     {
         if (!Interactable)
             return false;
+        // A minus typed after the digits is meant for the number, never dropped: it goes in front, and again takes it away.
+        if (c == '-' && Validation == CharacterValidation.Integer && _text.Length > 0)
+            return ToggleSign();
         if (CharacterLimit > 0 && _text.Length >= CharacterLimit)
             return false;
         if (!Accepts(c, _text.Length))
             return false;
         _text += c;
+        Edited = true;
+        return true;
+    }
+
+    private bool ToggleSign()
+    {
+        if (_text[0] == '-')
+            _text = _text[1..];
+        else if (CharacterLimit > 0 && _text.Length >= CharacterLimit)
+            return false;
+        else
+            _text = "-" + _text;
         Edited = true;
         return true;
     }

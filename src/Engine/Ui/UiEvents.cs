@@ -9,6 +9,15 @@ public sealed partial class UiEvents
     private Selectable? _pressTarget;
     private bool _gestureOnWidget;
     private bool _overWidget;
+    private double _lastPressTime = double.NaN;
+    private Vector2 _lastPressPoint;
+    private Widget? _lastPressHit;
+
+    /// <summary>A second press within this many seconds of the first, near it, is the second click of a double click.</summary>
+    public const double DoubleClickTime = 0.4;
+
+    /// <summary>How far apart (screen pixels) the two presses of a double click may be.</summary>
+    public const float DoubleClickDistance = 8f;
 
     internal UiEvents(World world) => _world = world;
 
@@ -72,7 +81,8 @@ public sealed partial class UiEvents
             _pressTarget.IsPressed = false;
         _pressTarget = null;
         _gestureOnWidget = false;
-        _overWidget = false;
+        // The rest of this frame still sees the press where it was: a button whose click brought up a screen keeps
+        // its press from the battlefield behind.
     }
 
     private static void HitTest(GameObject go, Vector2 p, ref Widget? hit)
@@ -127,6 +137,29 @@ public sealed partial class UiEvents
         return null;
     }
 
+    /// <summary>
+    /// Whether this press is the second of a double click (within the double-click time of the last press, measured in
+    /// the input's own times, at about the same point) and lands on a widget other than the one the first press found
+    /// there: one that was hidden or covered then. A second press on the same widget (a toggle) is an ordinary press.
+    /// </summary>
+    private bool Second_Click_On_Something_Else(InputState input, Widget? hovered)
+    {
+        double t = input.PointerTime;
+        var p = input.PointerPosition;
+        double since = t - _lastPressTime;
+        bool second = since >= 0 && since <= DoubleClickTime
+            && Vector2.DistanceSquared(p, _lastPressPoint) <= DoubleClickDistance * DoubleClickDistance;
+        var first = _lastPressHit;
+        // A pair is done with its second press: a third one starts afresh rather than pairing with the second.
+        _lastPressTime = second ? double.NaN : t;
+        _lastPressPoint = p;
+        _lastPressHit = hovered;
+        if (!second || hovered is null || hovered == first)
+            return false;
+        var under = SelectableOf(hovered);
+        return under is null || under != SelectableOf(first);
+    }
+
     public void Focus(TextField field, bool notifySelect)
     {
         ArgumentNullException.ThrowIfNull(field);
@@ -171,7 +204,14 @@ public sealed partial class UiEvents
         Hovered = hovered;
         var under = SelectableOf(hovered);
 
-        if (input.PointerPressed)
+        if (input.PointerPressed && Second_Click_On_Something_Else(input, hovered))
+        {
+            // Meant for what the first click was on, not for what it uncovered: the press ends here, on no widget
+            // and off the battlefield.
+            _gestureOnWidget = true;
+            _pressTarget = null;
+        }
+        else if (input.PointerPressed)
         {
             _gestureOnWidget = hovered is not null;
             _pressTarget = under is { Interactable: true } ? under : null;

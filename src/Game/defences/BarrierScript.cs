@@ -41,14 +41,8 @@ public sealed class BarrierScript : SingleInstance<BarrierScript>
             current_hp = 0;
             if (hp_bar is not null)
                 hp_bar.Transform.LocalScale = new Vector3(0, 1, 1);
-            GameManager.state = State.over;
-            ui.Question_Number_Pad_Switch(false);
             ui.Barrier_Current_Hp_Text_Update(0);
-            var sm = SpawnManager.Inst;
-            sm?.Stop_Auto_Spawn_Enemy();
-            sm?.Stop_Auto_Spawn_Bomb();
-            ui.Stop_Bonus_Movement();
-            ui.Game_Over(true);
+            Run_Over();
             return;
         }
         float f = Current_Hp_Update();
@@ -56,6 +50,19 @@ public sealed class BarrierScript : SingleInstance<BarrierScript>
         Barrier_Opacity_Update();
         // The shake belongs to the camera, so a run that ends mid-shake still leaves the camera at rest.
         cam?.Shake(0.25f, World.Rng.Range(0.1f, 0.25f));
+    }
+
+    /// <summary>The end of a run as a loss ends it (the barrier's fall, or END RUN): the state, the sequences, the game-over panel.</summary>
+    public static void Run_Over()
+    {
+        var ui = UiManager.Inst!;
+        GameManager.state = State.over;
+        ui.Question_Number_Pad_Switch(false);
+        var sm = SpawnManager.Inst;
+        sm?.Stop_Auto_Spawn_Enemy();
+        sm?.Stop_Auto_Spawn_Bomb();
+        ui.Stop_Bonus_Movement();
+        ui.Game_Over(true);
     }
 
     private float Current_Hp_Update()

@@ -28,6 +28,38 @@ internal static class OverlayBuilder
         // Child 3 is the bonus; the caption comes after it.
         var bonus = BonusBuilder.Build(w, t, ui);
         UiKit.Text(w, "Barrier_Caption", t, "BARRIER", 32, UiKit.Center, LabelPlace + new Vector2(0, 48), new Vector2(200, 40), color: UiKit.DimText);
+        Build_Arming_Cue(w, root);
         return new BattlefieldOverlay(root, new BarrierHpDisplay(hp, current, max), bonus);
+    }
+
+    // After the bonus, so the bonus keeps its place among the overlay's children.
+    private static void Build_Arming_Cue(World w, GameObject root)
+    {
+        var cue = root.AddComponent<ArmingCue>();
+        var corner = Vector2.Zero;
+        var middle = new Vector2(0.5f, 0.5f);
+        // The number pad lies over the cannon while an answer is up: the ring is drawn above the screens (it takes no
+        // pointer, so the pad's keys under it still answer).
+        var layer = w.CreateUiObject("Arming_Layer");
+        layer.RectTransform!.Stretch();
+        layer.AddComponent<Canvas>().SortOrder = 5;
+        var ringGo = w.CreateUiObject("Arming_Ring", layer.Transform);
+        ringGo.RectTransform!.Place(corner, corner, middle, Vector2.Zero, new Vector2(240, 240));
+        var ring = ringGo.AddComponent<Image>();
+        ring.Shape = ImageShape.Circle;
+        ring.Color = new Color(0.5f, 0.9f, 1f, 0.12f);
+        ring.BorderWidth = 12f;
+        ring.BorderColor = ArmingCue.Palette_Ring;
+        // Only a look: a click through it still reaches the battlefield.
+        ring.RaycastTarget = false;
+        ringGo.SetActive(false);
+        var sign = UiKit.Text(w, "Wait_Sign", root.Transform, "WAIT", 56, corner, Vector2.Zero, new Vector2(260, 80), color: ArmingCue.Wait_Color);
+        sign.Rect.Place(corner, corner, middle, Vector2.Zero, new Vector2(260, 80));
+        sign.OutlineWidth = 0.12f;
+        sign.GameObject.SetActive(false);
+        cue.ring = ring;
+        cue.ring_rect = ringGo.RectTransform!;
+        cue.wait_sign = sign;
+        cue.wait_sign_rect = sign.Rect;
     }
 }

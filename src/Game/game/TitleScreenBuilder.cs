@@ -61,6 +61,10 @@ internal static class TitleScreenBuilder
         var practice = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry, out var practiceCounter);
         // On the always-shown root: the look must follow the title's fresh retry while the panel is hidden.
         uiMain.GameObject.AddComponent<RetryLook>().retry_buttons = [ads.GetComponent<Button>()!, practice.GetComponent<Button>()!];
+        // Where the retry was, after END RUN.
+        ui.run_ended_note = UiKit.Text(w, "Run_Ended", t, "You ended this run. Your score is kept.", 40, UiKit.Top, new Vector2(0, -420),
+            new Vector2(800, 120), color: UiKit.DimText).GameObject;
+        ui.run_ended_note.SetActive(false);
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
         UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -1010), new Vector2(800, 60), color: UiKit.DimText);
         ui.review_panel = ReviewPanelBuilder.Build(w, t, ui);
@@ -123,11 +127,17 @@ internal static class TitleScreenBuilder
         var image = veil.AddComponent<Image>();
         image.Color = new Color(0, 0, 0, 0.6f);
         image.Shape = ImageShape.Rectangle;
-        var box = UiKit.Panel(w, "Box", veil.Transform, UiKit.Center, new Vector2(0, 100), new Vector2(860, 520), UiKit.PanelColor).Transform;
+        var boxGo = UiKit.Panel(w, "Box", veil.Transform, UiKit.Center, new Vector2(0, 100), new Vector2(860, UiManager.Quit_Box_Height), UiKit.PanelColor);
+        var box = boxGo.Transform;
         UiKit.Text(w, "Question", box, "Leave OrbitMath?", 72, UiKit.Top, new Vector2(0, -130), new Vector2(800, 100));
         UiKit.Button(w, "Yes", box, "YES", 56, UiKit.Bottom, new Vector2(-200, 80), new Vector2(340, 130), UiKit.WarnColor, ui.Quit);
         // NO has the focus, never YES: an Enter meant for an answer must not quit.
         UiKit.Button(w, "No", box, "NO", 56, UiKit.Bottom, new Vector2(200, 80), new Vector2(340, 130), UiKit.ButtonColor, ui.No_Quit).FocusFirst = true;
+        // In a run the box grows to offer the way back to the title through the game-over panel.
+        var endRun = UiKit.Button(w, "End_Run", box, "END RUN", 56, UiKit.Bottom, new Vector2(0, 250), new Vector2(740, 130), UiKit.KeyColor, ui.End_Run);
+        endRun.GameObject.SetActive(false);
+        ui.quit_box = boxGo.RectTransform!;
+        ui.quit_end_run_btn = endRun;
         return veil;
     }
 }

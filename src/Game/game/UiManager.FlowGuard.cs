@@ -19,8 +19,14 @@ public sealed partial class UiManager
     private void Open_Quit_Panel()
     {
         SoundManager.Instance?.Beep_Sound();
+        bool inRun = Flow.May_Open_Run_Panel();
+        quit_end_run_btn.GameObject.SetActive(inRun);
+        quit_box.SizeDelta = new System.Numerics.Vector2(quit_box.SizeDelta.X, inRun ? Quit_Box_Run_Height : Quit_Box_Height);
         quit_panel.SetActive(true);
         World.Clock.TimeScale = 0;
+        // Keys go to the panel now. The field lets go of the keyboard without ending its edit: it keeps its text,
+        // and nothing is confirmed.
+        World.Ui.ClearFocus(notify: false);
     }
 
     /// <summary>

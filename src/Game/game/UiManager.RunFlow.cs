@@ -86,6 +86,8 @@ public sealed partial class UiManager
     private void Begin_Run()
     {
         var sm = SpawnManager.Inst!;
+        // Text left from before was typed for no question of this run.
+        Input_Field_Init();
         Barrier_Hp_Switch(true);
         sm.Barrier_Switch(true);
         sm.Turret_Switch(true);
@@ -108,6 +110,7 @@ public sealed partial class UiManager
         bool practice = GameManager.Inst!.difficulty == 0;
         ads_n_practice_retry_btn_list[0].SetActive(!practice);
         ads_n_practice_retry_btn_list[1].SetActive(practice);
+        run_ended_note.SetActive(false);
         game_over_parent.SetActive(flag);
         SoundManager.Instance?.Beep_Sound();
     }
@@ -137,6 +140,8 @@ public sealed partial class UiManager
     /// <summary>Both retries: they differ only in the counter label they mark as used.</summary>
     private IEnumerator<Wait> Retry(int counter)
     {
+        // Disarmed before the state lets the cannon act: the press that took RETRY must not also fire.
+        GameManager.Inst!.is_fire = false;
         SoundManager.Instance?.Button_Sound();
         Game_Over(false);
         AdMob.Instance?.ShowRewardedAd();
@@ -144,6 +149,7 @@ public sealed partial class UiManager
         var sm = SpawnManager.Inst!;
         sm.Enemies_Init();
         sm.Bomb_Init();
+        Input_Field_Init();
         GameManager.state = State.game;
         Question_Number_Pad_Switch(true);
         yield return Wait.Frame;
@@ -204,6 +210,32 @@ public sealed partial class UiManager
     {
         SoundManager.Instance?.Menu_Sound();
         World.Platform.Quit();
+    }
+
+    public const float Quit_Box_Height = 520f;
+    private const float Quit_Box_Run_Height = 700f;
+
+    public RectTransform quit_box = null!;
+    public Button quit_end_run_btn = null!;
+    public GameObject run_ended_note = null!;
+
+    /// <summary>
+    /// END RUN on the quit panel: the run ends as a loss ends it, score kept, and its retry counts as used, so the
+    /// game-over panel offers only HOME and REVIEW and a run never gets its barrier back this way.
+    /// </summary>
+    public void End_Run()
+    {
+        if (!quit_panel.ActiveSelf || !Flow.May_Open_Run_Panel())
+            return;
+        quit_panel.SetActive(false);
+        World.Clock.TimeScale = 1;
+        is_ads_played = true;
+        retry_texts[0].Text = Retry_Used;
+        retry_texts[1].Text = Retry_Used;
+        BarrierScript.Run_Over();
+        ads_n_practice_retry_btn_list[0].SetActive(false);
+        ads_n_practice_retry_btn_list[1].SetActive(false);
+        run_ended_note.SetActive(true);
     }
 
     public void No_Quit()

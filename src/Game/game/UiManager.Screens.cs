@@ -144,10 +144,11 @@ public sealed partial class UiManager
         World.Tweens.AnchoredY(stat_moving_btn, Stat_Btn_Closed_Y, 0.5f);
     }
 
+    /// <summary>The music is the game's own: the link opens the game's credits page, and says so when it cannot.</summary>
     public void TunewellLink()
     {
-        World.Platform.OpenUrl(SceneSettings.credits_url);
         SoundManager.Instance?.Menu_Sound();
         StartSequence(Opt_Credit_Switch());
+        Open_Credits_Page();
     }
 }

@@ -56,7 +56,7 @@ public sealed partial class UiManager : SingleInstance<UiManager>
         if (World.Ui.IsPointerOverWidget())
             return;
         var input = World.Input;
-        if (input.BackPressed)
+        if (input.BackPressed && !Close_Own_Screen())
             Open_Quit_Panel();
         if (GameManager.state == State.ready && input.PointerPressed)
         {
@@ -70,10 +70,46 @@ public sealed partial class UiManager : SingleInstance<UiManager>
     /// <summary>The answer field has the keyboard whenever the question panel is up and no other field took it.</summary>
     private void Keep_Answer_Field_Focus()
     {
-        if (question_number_pad is null || !question_number_pad.ActiveInHierarchy)
+        // The quit panel has the keyboard while it is up: nothing typed there is an answer.
+        if (question_number_pad is null || !question_number_pad.ActiveInHierarchy || quit_panel.ActiveSelf)
             return;
         if (World.Ui.FocusedField is null)
             World.Ui.Focus(input_field, notifySelect: false);
+    }
+
+    /// <summary>The data folder's notice, shown above every screen.</summary>
+    internal DataNoticeView? data_notice;
+
+    /// <summary>
+    /// The back key closes the topmost of the screens that are the game's own additions (the data notice, PROGRESS
+    /// and its question, REVIEW), as it closes the leaderboards; true when it closed one.
+    /// </summary>
+    private bool Close_Own_Screen()
+    {
+        if (page_notice is { Is_Open: true })
+        {
+            page_notice.Close();
+            return true;
+        }
+        if (data_notice is { } notice && notice.Panel.ActiveInHierarchy)
+        {
+            notice.Button.Click();
+            return true;
+        }
+        if (progress_screen is { Is_Open: true } progress && progress.Root.ActiveInHierarchy)
+        {
+            if (progress.Confirm.ActiveSelf)
+                Progress_Clear_No();
+            else
+                Progress_Switch();
+            return true;
+        }
+        if (review_panel is { Is_Open: true } && review_panel.Root.ActiveInHierarchy)
+        {
+            Review_Switch();
+            return true;
+        }
+        return false;
     }
 
     private void Var_Init()

@@ -23,11 +23,31 @@ public sealed partial class UiManager
     /// </summary>
     public void On_Answer_Field_Left(string _number) => On_Edit_End(_number);
 
+    public const float Arming_Seconds = 0.2f;
+
+    private int _arming;
+    private double _armingSince;
+
+    /// <summary>A right answer is arming the cannon: it fires at the next click once this is over.</summary>
+    public bool Is_Arming => _arming > 0;
+
+    /// <summary>How far the arming has come, 0 to 1 (in game time, so a paused game holds it).</summary>
+    public float Arming_Progress => Math.Clamp((float)((World.Clock.Time - _armingSince) / Arming_Seconds), 0f, 1f);
+
     private IEnumerator<Wait> Edit_End()
     {
         state_image.Color = Color.Green;
         SoundManager.Instance?.Correct_Sound();
-        yield return Wait.Seconds(0.2f);
+        if (_arming++ == 0)
+            _armingSince = World.Clock.Time;
+        try
+        {
+            yield return Wait.Seconds(Arming_Seconds);
+        }
+        finally
+        {
+            _arming--;
+        }
         GameManager.Inst!.is_fire = true;
         Input_Field_Init();
         Question_Number_Pad_Switch(false);

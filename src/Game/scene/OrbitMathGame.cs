@@ -69,7 +69,8 @@ public static class OrbitMathGame
         ui.retry_texts[1] = gameOver.PracticeCounter;
         ui.views = new UiViews(title, play, practice, gameOver, skin, options, quit, overlay);
         // Above every screen, so the player sees it on the title.
-        DataNoticeView.Build(w, canvas.Transform);
+        ui.data_notice = DataNoticeView.Build(w, canvas.Transform);
+        ui.page_notice = PageNoticeView.Build(w, canvas.Transform);
     }
 
     private static void Set_Templates(SpawnManager spawn, SceneLooks looks)

@@ -27,9 +27,9 @@ public sealed class ClickTests : IDisposable
         xdotool windowfocus --sync "$win"
         xdotool mousemove --window "$win" "$X" "$Y" $CLICKS
         wait_for "State: game" || stop 4
-        dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 3600 &
+        dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 10800 &
         other=$!
-        for _ in $(seq 1 300); do
+        for _ in $(seq 1 1200); do
           second=$(xdotool search --onlyvisible --name '^OrbitMath$' | grep -vx "$win" | head -n 1)
           [ -n "$second" ] && break
           sleep 0.1
@@ -42,9 +42,9 @@ public sealed class ClickTests : IDisposable
 
     // A second copy of the program opens its window over PLAY and takes a click there; once it is gone, PLAY is clicked.
     private const string CoveredScript = XdotoolRun.Prelude + """
-        dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 3600 &
+        dotnet "$PROGRAM" --data-dir "$DATA-2" --windowed 270x480 --mute --no-ads --frames 10800 &
         other=$!
-        for _ in $(seq 1 300); do
+        for _ in $(seq 1 1200); do
           second=$(xdotool search --onlyvisible --name '^OrbitMath$' | grep -vx "$win" | head -n 1)
           [ -n "$second" ] && break
           sleep 0.1

@@ -29,6 +29,7 @@ public sealed class ProgramEndTests : IDisposable
     [Theory]
     [InlineData("SIGTERM", 0, "Closing because of SIGTERM.")]
     [InlineData("SIGINT", 0, "Closing because of SIGINT.")]
+    [InlineData("SIGINT from a script's background job", 0, "Closing because of SIGINT.")]
     [InlineData("close", 0, "Closing because the window was closed.")]
     [InlineData("fail", 1, "Closing because of an error: the test hook failed on purpose.")]
     public void A_score_reported_a_moment_before_the_end_is_on_disk(string how, int exitCode, string closing)
@@ -36,11 +37,12 @@ public sealed class ProgramEndTests : IDisposable
         var env = Env(("ORBITMATH_TEST_SCORE", "4321"));
         if (how is "close" or "fail")
             env["ORBITMATH_TEST_THEN"] = how;
-        using var program = RunningProgram.Start(Args(), env);
+        // A job started in the background from a script inherits SIGINT ignored; the game must still hear it.
+        using var program = RunningProgram.Start(Args(), env, interruptIgnored: how.Contains("background", StringComparison.Ordinal));
         string hook = program.WaitForLine("Test hook: score 4321 reported");
         if (how.StartsWith("SIG", StringComparison.Ordinal))
         {
-            // The leaderboards wait a second before writing on their own: a tenth of one is well inside that.
+            // A tenth of a second after the report: the signal may meet the boards' own write under way or not yet begun.
             Thread.Sleep(100);
             RunningProgram.Signal(program.GamePid(hook), how == "SIGTERM" ? RunningProgram.SIGTERM : RunningProgram.SIGINT);
         }

@@ -8,7 +8,11 @@ namespace OrbitMath.Desktop.Tests;
 /// </summary>
 public sealed class ProgramRun
 {
-    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(60);
+    /// <summary>Generous: with every core busy a start alone can take ten seconds; a hang still ends the test.</summary>
+    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(180);
+
+    /// <summary>The program's switch that advances the game by one 60th of a second each frame, whatever the wall clock says.</summary>
+    public const string FixedStep = "ORBITMATH_TEST_FIXED_STEP";
 
     private ProgramRun(int exitCode, string stdout, string stderr, TimeSpan took)
     {
@@ -31,15 +35,8 @@ public sealed class ProgramRun
     /// <param name="withDisplay">false runs it with no display at all (DISPLAY and WAYLAND_DISPLAY removed).</param>
     public static ProgramRun Start(IEnumerable<string> args, bool withDisplay = true, IDictionary<string, string>? environment = null)
     {
-        var start = StartInfo(args, withDisplay, environment, out bool needsXvfb);
-        try
-        {
-            return Wait(start, TimeLimit, string.Join(' ', args));
-        }
-        catch (System.ComponentModel.Win32Exception e) when (needsXvfb)
-        {
-            throw new InvalidOperationException("There is no display and xvfb-run is not installed (apt-get install xvfb xauth).", e);
-        }
+        var start = StartInfo(args, withDisplay, environment, out _);
+        return Wait(start, TimeLimit, string.Join(' ', args));
     }
 
     /// <summary>Starts <paramref name="start"/> and waits for its end, at most <paramref name="limit"/>.</summary>
@@ -58,23 +55,33 @@ public sealed class ProgramRun
         return new ProgramRun(process.ExitCode, stdout.Result, stderr.Result, watch.Elapsed);
     }
 
-    /// <summary>How the program is started: directly with a display, under xvfb-run without one.</summary>
+    /// <summary>
+    /// How the program is started: directly with a display, under xvfb-run without one. On Linux through `env`, which
+    /// gives SIGINT back its default: a runner started in the background from a script has it ignored, every child
+    /// inherits that, and the runtime then leaves an ignored SIGINT ignored. The game steps by fixed frames, so that a
+    /// run of N frames ends at the same moment of the game on a busy machine as on an idle one.
+    /// </summary>
     internal static ProcessStartInfo StartInfo(IEnumerable<string> args, bool withDisplay, IDictionary<string, string>? environment, out bool needsXvfb)
     {
         needsXvfb = withDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var start = new ProcessStartInfo(needsXvfb ? "xvfb-run" : "dotnet")
+        var command = new List<string>();
+        if (needsXvfb)
+        {
+            TestTools.Require(TestTools.VirtualScreen);
+            command.AddRange(["xvfb-run", .. XvfbRunArguments()]);
+        }
+        if (OperatingSystem.IsLinux())
+            command.AddRange(["env", "--default-signal=INT"]);
+        command.Add("dotnet");
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = Path.GetTempPath(),
         };
-        if (needsXvfb)
-        {
-            foreach (var a in XvfbRunArguments())
-                start.ArgumentList.Add(a);
-            start.ArgumentList.Add("dotnet");
-        }
+        foreach (var a in command.Skip(1))
+            start.ArgumentList.Add(a);
         start.ArgumentList.Add(ProgramPath);
         foreach (var a in args)
             start.ArgumentList.Add(a);
@@ -83,6 +90,7 @@ public sealed class ProgramRun
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
         }
+        start.Environment[FixedStep] = "1";
         if (environment is not null)
         {
             foreach (var (k, v) in environment)

@@ -67,15 +67,16 @@ public sealed class ReleaseSmokeTests : IDisposable
     {
         if (!OperatingSystem.IsLinux())
             return;
+        TestTools.Require([.. TestTools.VirtualScreen, "xprop", "xwininfo"]);
         Directory.CreateDirectory(_folder);
         // Started under a virtual screen of its own; once its window has an icon, the property is read and the program ended.
         string script = Path.Combine(_folder, "icon.sh");
         File.WriteAllText(script, """
             "$@" &
             pid=$!
-            # The window shows before its icon is set: ask again until the property is there (or give up after 30 s).
+            # The window shows before its icon is set: ask again until the property is there (or give up after two minutes).
             icon=
-            for _ in $(seq 300); do
+            for _ in $(seq 1200); do
               id=$(xwininfo -root -tree 2>/dev/null | awk '/"OrbitMath"/ { print $1; exit }')
               [ -n "$id" ] && icon=$(xprop -id "$id" -len 16 -f _NET_WM_ICON 32c ' $0 $1' _NET_WM_ICON 2>/dev/null)
               case "$icon" in *CARDINAL*) break ;; esac

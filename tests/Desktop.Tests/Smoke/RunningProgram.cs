@@ -29,8 +29,20 @@ public sealed partial class RunningProgram : IDisposable
         _stdout = process.StandardOutput.ReadToEndAsync();
     }
 
-    public static RunningProgram Start(IEnumerable<string> args, IDictionary<string, string>? environment = null) =>
-        new(Process.Start(ProgramRun.StartInfo(args, withDisplay: true, environment, out _)) ?? throw new InvalidOperationException("The program did not start."));
+    /// <param name="interruptIgnored">
+    /// true starts it as a script's background job is started: with SIGINT ignored, as the runner itself may have it.
+    /// </param>
+    public static RunningProgram Start(IEnumerable<string> args, IDictionary<string, string>? environment = null, bool interruptIgnored = false)
+    {
+        var start = ProgramRun.StartInfo(args, withDisplay: true, environment, out _);
+        if (interruptIgnored)
+        {
+            start.ArgumentList.Insert(0, start.FileName);
+            start.ArgumentList.Insert(0, "--ignore-signal=INT");
+            start.FileName = "env";
+        }
+        return new(Process.Start(start) ?? throw new InvalidOperationException("The program did not start."));
+    }
 
     public string Stderr
     {

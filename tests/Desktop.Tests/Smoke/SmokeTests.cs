@@ -29,6 +29,7 @@ public sealed class SmokeTests : IDisposable
     [Theory]
     [InlineData("title", 110)]      // the turning planet's band, less the banner over it
     [InlineData("game over", 400)]  // the same band under the barrier's see-through layers, bombs' symbols on the field
+    [InlineData("paused", 400)]     // a battle under the quit panel: a frame shown once a second, and the caret's blinks
     public void Drawing_only_what_changed_leaves_the_same_picture_as_drawing_whole_frames(string screen, int frames)
     {
         string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--mute"];
@@ -36,6 +37,8 @@ public sealed class SmokeTests : IDisposable
         var hooks = new Dictionary<string, string> { ["ORBITMATH_TEST_FIXED_STEP"] = "1" };
         if (screen == "game over")
             hooks["ORBITMATH_TEST_GAME_OVER"] = "1";
+        if (screen == "paused")
+            hooks["ORBITMATH_TEST_PAUSED"] = "1";
         string whole = Path.Combine(_folder, "whole.png");
         var partial = ProgramRun.Start([.. args, "--data-dir", DataDir, "--screenshot", Shot], environment: hooks);
         Assert.True(partial.ExitCode == 0, partial.ToString());
@@ -44,7 +47,8 @@ public sealed class SmokeTests : IDisposable
         var full = ProgramRun.Start([.. args, "--data-dir", Path.Combine(_folder, "whole"), "--screenshot", whole],
                                     environment: new Dictionary<string, string>(hooks) { ["ORBITMATH_TEST_WHOLE_FRAMES"] = "1" });
         Assert.True(full.ExitCode == 0, full.ToString());
-        // Two runs of the same seed may differ in a few pixels (a star's twinkle); a stale band would be thousands.
+        // Both runs step by fixed frames, so they end at the same moment of the game however busy the machine is, and
+        // draw the same picture; a stale band would be thousands of pixels apart.
         int apart = Png.Read(Shot).PixelsApartFrom(Png.Read(whole), tolerance: 8);
         Assert.True(apart < 40, $"{apart} pixels differ");
     }

@@ -9,16 +9,17 @@ namespace OrbitMath.Desktop.Tests;
 internal static class XdotoolRun
 {
     /// <summary>
-    /// Starts the program (with `$RUNNER`, dotnet unless set), waits for its title and its window (`$win`);
-    /// `wait_for TEXT` awaits a log line, `stop CODE` ends.
+    /// Starts the program (with `$RUNNER`, dotnet unless set; with advertisements only when ADS is set, to empty),
+    /// waits for its title and its window (`$win`); `wait_for TEXT` awaits a log line (two minutes at most: a start on a busy machine is slow), `wait_count TEXT N` its Nth,
+    /// `count TEXT` counts them, `stop CODE` ends.
     /// </summary>
     public const string Prelude = """
         set -u
-        ${RUNNER:-dotnet} "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute --no-ads --seed 5 --frames 3600 &
+        ${RUNNER:-dotnet} "$PROGRAM" --data-dir "$DATA" --windowed 540x960 --mute ${ADS---no-ads} --seed 5 --frames 10800 &
         pid=$!
         log="$DATA/game.log"
         wait_for() {
-          for _ in $(seq 1 300); do
+          for _ in $(seq 1 1200); do
             grep -q "$1" "$log" 2>/dev/null && return 0
             kill -0 "$pid" 2>/dev/null || return 1
             sleep 0.1
@@ -26,6 +27,15 @@ internal static class XdotoolRun
           return 1
         }
         stop() { kill "$pid" ${other:-} 2>/dev/null; wait; exit "$1"; }
+        count() { grep -c "$1" "$log" 2>/dev/null || true; }
+        wait_count() {
+          for _ in $(seq 1 1200); do
+            [ "$(count "$1")" -ge "$2" ] && return 0
+            kill -0 "$pid" 2>/dev/null || return 1
+            sleep 0.1
+          done
+          return 1
+        }
         wait_for "State: ready" || stop 3
         win=$(xdotool search --sync --onlyvisible --name '^OrbitMath$' | head -n 1)
 
@@ -35,6 +45,7 @@ internal static class XdotoolRun
     public static (int ExitCode, string Output) Run(string dataDir, string script, IDictionary<string, string>? environment = null,
                                                      Action<ProcessStartInfo>? prepare = null)
     {
+        TestTools.Require([.. TestTools.VirtualScreen, "xdotool"]);
         Directory.CreateDirectory(dataDir);
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -49,22 +60,14 @@ internal static class XdotoolRun
             start.ArgumentList.Add(a);
         start.Environment["PROGRAM"] = ProgramRun.ProgramPath;
         start.Environment["DATA"] = dataDir;
+        start.Environment[ProgramRun.FixedStep] = "1";
         if (environment is not null)
         {
             foreach (var (k, v) in environment)
                 start.Environment[k] = v;
         }
         prepare?.Invoke(start);
-        Process process;
-        try
-        {
-            process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start.");
-        }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            throw new InvalidOperationException("This test needs xvfb-run and xdotool (apt-get install xvfb xauth xdotool).", e);
-        }
-        using (process)
+        using (var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start."))
         {
             var stdout = process.StandardOutput.ReadToEndAsync();
             var stderr = process.StandardError.ReadToEndAsync();

@@ -62,6 +62,7 @@ internal static class Wine
         };
         if (withDisplay)
         {
+            TestTools.Require(TestTools.VirtualScreen);
             foreach (var a in ProgramRun.XvfbRunArguments())
                 start.ArgumentList.Add(a);
             start.ArgumentList.Add("bash");
