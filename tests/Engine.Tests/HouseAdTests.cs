@@ -108,6 +108,34 @@ public class HouseAdTests
     }
 
     [Fact]
+    public void A_card_s_lines_stand_well_apart_and_the_keyboard_alone_closes_it()
+    {
+        var (host, client) = Make(new HouseAdClientOptions
+        {
+            InterstitialLoadSeconds = 1f,
+            InterstitialTitle = "News",
+            InterstitialLines = ["one", "two", "three", "four"],
+        });
+        using var _ = host;
+        var ad = new HouseInterstitial(client, "unit-interstitial");
+        ad.LoadAd(HouseAdRequest.Default);
+        host.RunSeconds(2);
+        ad.Show();
+        host.Step();
+        for (int i = 1; i < 4; i++)
+        {
+            var upper = host.Find("Line " + i)!.GetComponent<Label>()!;
+            var lower = host.Find("Line " + (i + 1))!.GetComponent<Label>()!;
+            float pitch = upper.Rect.CanvasRect.Center.Y - lower.Rect.CanvasRect.Center.Y;
+            Assert.True(pitch >= 1.5f * upper.FontSize, $"lines {i} and {i + 1} are {pitch} apart at size {upper.FontSize}");
+        }
+        // The world under it is suspended, its buttons out of reach: the focus is on the card's own.
+        Assert.Same(ad.CloseButton, host.World.Ui.KeyFocus);
+        host.PressEnter();
+        Assert.False(host.World.IsSuspended);
+    }
+
+    [Fact]
     public void An_interstitial_shows_only_once_loaded_suspends_the_world_and_is_used_up_by_closing()
     {
         var (host, client) = Make();

@@ -116,18 +116,55 @@ public sealed class LayoutTests
         Assert.True(run.Ui.bonus.CanvasRect.Min.Y >= Pad_Top(run));
     }
 
-    [Fact]
-    public void The_lowered_turret_button_sinks_into_the_banner_strip_with_its_count_in_sight_and_the_raised_one_stands_above_it()
+    [Theory]
+    [InlineData(-810f)]
+    [InlineData(-650f)]
+    public void The_turret_button_stands_whole_above_the_banner_strip_lowered_or_raised(float y)
     {
         using var run = GameRun.Title();
         var rect = run.Ui.spawn_turret_btn_rect;
-        rect.AnchoredPosition = new Vector2(0, -810);
-        var lowered = rect.CanvasRect;
-        Assert.True(lowered.Min.Y < PlayScreenBuilder.BannerClearance);
-        // The cool-down count sits in the middle of the button: it must stay above the strip.
-        Assert.True(lowered.Center.Y >= PlayScreenBuilder.BannerClearance + 20);
-        rect.AnchoredPosition = new Vector2(0, -650);
-        Assert.True(rect.CanvasRect.Min.Y >= PlayScreenBuilder.BannerClearance);
+        rect.AnchoredPosition = new Vector2(0, y);
+        Assert.True(rect.CanvasRect.Min.Y >= PlayScreenBuilder.BannerClearance, $"its bottom at {rect.CanvasRect.Min.Y}");
+        Assert.True(Inside(rect.CanvasRect));
+    }
+
+    [Fact]
+    public void The_practice_options_in_a_run_leave_STATS_and_OPTIONS_in_sight_and_close_with_their_own_button()
+    {
+        using var run = GameRun.Playing(0);
+        run.Host.Click(run.Find("Option_Btn"));
+        run.Host.RunSeconds(0.7f);
+        Assert.True(run.Ui.is_question_opt_open);
+        var panel = run.Ui.question_option_rect.CanvasRect;
+        foreach (var name in new[] { "Stat_Moving_Btn", "Option_Btn" })
+        {
+            var b = run.Find(name).RectTransform!.CanvasRect;
+            Assert.True(b.Min.Y >= panel.Max.Y || b.Min.X >= panel.Max.X, $"{name} {b} lies under the panel {panel}");
+            Assert.Same(run.Find(name), run.World.Ui.HitTest(b.Center)?.GameObject);
+        }
+        run.Host.Click(run.Find("Practice_Close"));
+        run.Host.RunSeconds(0.7f);
+        Assert.False(run.Ui.is_question_opt_open);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+    }
+
+    // What stands over text must hide it: no word behind shows through.
+    [Theory]
+    [InlineData("Status_Explain_Panel")]
+    [InlineData("Skin_Panel")]
+    [InlineData("Opt_Credit_Panel")]
+    [InlineData("Question_Option_Rect")]
+    [InlineData("Leaderboards")]
+    public void An_overlay_is_opaque(string name)
+    {
+        using var run = GameRun.Title();
+        if (name == "Leaderboards")
+        {
+            run.Host.Click(run.Find("Leaderboard_Button"));
+            run.Host.Step();
+        }
+        var go = name == "Leaderboards" ? GpgsManager.Inst!.Screens!.LeaderboardScreen! : run.Find(name);
+        Assert.Equal(1f, go.GetComponent<Image>()!.Color.A);
     }
 
     [Fact]

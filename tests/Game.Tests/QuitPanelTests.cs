@@ -19,12 +19,14 @@ public sealed class QuitPanelTests
             run.Host.PressBack();
         Assert.True(run.Ui.quit_panel.ActiveSelf);
         int mark = run.Mark;
-        run.Answer("5");
+        run.Host.Type("5");
         run.Host.Type("6363636");
         run.Host.PressBackspace();
-        // A press on the panel's own button is not the player leaving the field: nothing is confirmed.
-        run.Host.Click(run.Find("No"));
+        Assert.True(run.Ui.quit_panel.ActiveSelf);
+        // Enter presses the panel's focused NO: that is not the player leaving the field, and nothing is confirmed.
+        run.Host.PressEnter();
         run.Host.Step();
+        Assert.False(run.Ui.quit_panel.ActiveSelf);
         Assert.DoesNotContain("wrong", run.Clips_Since(mark));
         Assert.Equal("4", run.Ui.input_field.Text);
         Assert.True(run.Ui.input_field.IsFocused);

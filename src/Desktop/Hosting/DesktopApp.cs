@@ -83,8 +83,11 @@ public sealed class DesktopApp
 
         var picture = CurrentPicture();
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
+        // The M key and the options' SOUND button change one setting; the sound follows it.
+        _window.Store.Changed += s => audio.SetMuted(s.Mute);
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
+        var watch = RunWatch.FromEnvironment(Environment.GetEnvironmentVariable, _platform.Log);
         if (_options.Demo)
             host.Build(DemoScene.Build);
         else
@@ -132,8 +135,10 @@ public sealed class DesktopApp
             lastFrameAt = frameAt;
             float dt = fixedStep ? 1f / FixedStepRate : interval;
             double time = fixedStep ? frames / (double)FixedStepRate : started.Elapsed.TotalSeconds;
-            // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
-            if (frames > 10)
+            bool minimised = IsWindowMinimized();
+            // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on, and
+            // not while nobody can see the frames.
+            if (frames > 10 && !minimised)
                 pacing.Add(interval);
             focus.Poll(host.Input, time);
             bool input = AnyInput(host.Input, windowKeys, lastPointer);
@@ -141,6 +146,7 @@ public sealed class DesktopApp
             host.Frame(dt);
             states.Note();
             hooks?.AfterFrame(host.Input);
+            string? watchShot = watch?.AfterFrame();
             audio.Update();
 
             frames++;
@@ -158,13 +164,16 @@ public sealed class DesktopApp
             BeginDrawing();
             renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), time);
             shown++;
+            if (watchShot is not null)
+                SaveScreenshot(watchShot);
             if (last && _options.Screenshot is { } file && !SaveScreenshot(file))
             {
                 EndDrawing();
                 return 1;
             }
             EndDrawing();
-            limiter.Wait(host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60);
+            // Minimised, the loop only has to notice the player coming back.
+            limiter.Wait(minimised ? 10 : host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60);
             if (frames == 1)
             {
                 _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
@@ -227,7 +236,9 @@ public sealed class DesktopApp
     /// </summary>
     public static ConfigFlags WindowFlags(Func<string, string?> environment)
     {
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // Always running: raylib otherwise stops the loop while the window is minimised, so the game never hears of
+        // it, and the run jumps on where it was when the window comes back.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         string? choice = environment("ORBITMATH_MSAA");
         if (choice == "1" || choice != "0" && DisplayCheck.HardwareGlLikely)
             flags |= ConfigFlags.Msaa4xHint;

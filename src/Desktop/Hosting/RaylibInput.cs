@@ -30,6 +30,7 @@ public static class RaylibInput
         // A quick Alt+Enter can be split over two frames, the Alt already let go when the Enter is read.
         bool alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt) || s_altQueuedLastFrame;
         bool altQueued = false;
+        bool shift = IsKeyDown(KeyboardKey.LeftShift) || IsKeyDown(KeyboardKey.RightShift);
         for (var key = (KeyboardKey)GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)GetKeyPressed())
         {
             // An Alt pressed and let go within the frame still holds for the Enter after it in the queue.
@@ -47,7 +48,11 @@ public static class RaylibInput
                     input.BackPressed = true;
                     break;
                 case KeyboardKey.Enter or KeyboardKey.KpEnter:
-                    input.EnterPressed = true;
+                    // Behind keys still waiting (Tab, Tab, Enter), it waits its turn.
+                    if (input.QueuedKeys > 0)
+                        input.QueueKey(Key.Enter, false);
+                    else
+                        input.EnterPressed = true;
                     break;
                 case KeyboardKey.Backspace:
                     input.BackspaceCount++;
@@ -59,13 +64,38 @@ public static class RaylibInput
                 case KeyboardKey.KpSubtract:
                     TypeUnlessTyped(input, '-', typedBefore);
                     break;
+                default:
+                    if (KeyOf(key) is var k and not Key.None)
+                        input.QueueKey(k, shift);
+                    break;
             }
         }
         if (IsKeyPressedRepeat(KeyboardKey.Backspace))
             input.BackspaceCount++;
+        // Held, the keys that move the focus move it on.
+        foreach (var held in s_repeating)
+        {
+            if (IsKeyPressedRepeat(held))
+                input.QueueKey(KeyOf(held), shift);
+        }
         s_altQueuedLastFrame = altQueued;
         return windowKeys;
     }
+
+    private static readonly KeyboardKey[] s_repeating = [KeyboardKey.Tab, KeyboardKey.Up, KeyboardKey.Down, KeyboardKey.Left, KeyboardKey.Right];
+
+    /// <summary>The engine's key for a raylib key (None for the keys the game reads otherwise, or not at all).</summary>
+    public static Key KeyOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Space => Key.Space,
+        >= KeyboardKey.A and <= KeyboardKey.Z => Key.A + (key - KeyboardKey.A),
+        _ => Key.None,
+    };
 
     private static void TypeUnlessTyped(InputState input, char c, int from)
     {

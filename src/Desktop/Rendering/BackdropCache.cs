@@ -101,7 +101,8 @@ public sealed class BackdropCache : IDisposable
         int x = (int)viewport.X, y = frameHeight - (int)viewport.Y - h;
         Rlgl.BindFramebuffer(ReadFramebuffer, _target.Id);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        Native.rlBlitFramebuffer(0, 0, w, h, x, y, w, h, ColorBufferBit);
+        // raylib hands its "width" and "height" to the GL call as they stand, and GL reads them as the far corner.
+        Native.rlBlitFramebuffer(0, 0, w, h, x, y, x + w, y + h, ColorBufferBit);
         Rlgl.BindFramebuffer(Framebuffer, 0);
     }
 
@@ -110,7 +111,8 @@ public sealed class BackdropCache : IDisposable
 
     private static class Native
     {
-        // The binding's own declaration takes no arguments; the library's function takes the two rectangles and a mask.
+        // The binding's own declaration takes no arguments; the library's function takes the two rectangles (as corners,
+        // whatever its parameter names say) and a mask.
         [System.Runtime.InteropServices.DllImport("raylib", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
         public static extern void rlBlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight,
             int bufferMask);

@@ -60,6 +60,22 @@ public sealed class UiRenderer
         var canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             DrawTree(world, canvases[i].GameObject);
+        DrawFocusMark(world);
+    }
+
+    // A thick amber frame just outside what Enter and Space press: seen on any panel colour.
+    private static readonly RlColor s_focusMark = new(255, 196, 40, 255);
+
+    private void DrawFocusMark(World world)
+    {
+        if (world.Ui.KeyFocus is not { } focus || !focus.GameObject.ActiveInHierarchy || focus.GameObject.RectTransform is not { } rect)
+            return;
+        float k = MathF.Min(_kx, _ky);
+        var box = ToPixels(rect.CanvasRect);
+        float gap = 6 * k, width = MathF.Max(2, 8 * k);
+        var frame = new Rectangle(box.X - gap - width, box.Y - gap - width, box.Width + 2 * (gap + width), box.Height + 2 * (gap + width));
+        float min = MathF.Min(frame.Width, frame.Height);
+        DrawRectangleRoundedLinesEx(Inset(frame, width * 0.5f), Math.Clamp(2 * 30 * k / min, 0, 1), 8, width, s_focusMark);
     }
 
     /// <summary>The pixel rectangle of a canvas rectangle in the current area.</summary>

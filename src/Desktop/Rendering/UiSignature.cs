@@ -24,6 +24,7 @@ public static class UiSignature
         var canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
             Tree(ref h, world, canvases[i].GameObject, time, ref caret);
+        h.Add(world.Ui.KeyFocus is { } focus ? RuntimeHelpers.GetHashCode(focus) : 0);
         return h.Value;
     }
 

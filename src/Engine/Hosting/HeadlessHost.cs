@@ -229,6 +229,15 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Presses a key for one frame, with Shift held when asked (Shift+Tab).</summary>
+    public void PressKey(Key key, bool shift = false)
+    {
+        World.Input.Press(key);
+        World.Input.ShiftHeld = shift;
+        Step();
+        World.Input.ShiftHeld = false;
+    }
+
     public void PressBack()
     {
         World.Input.BackPressed = true;

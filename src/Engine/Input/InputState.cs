@@ -37,6 +37,33 @@ public sealed class InputState
 
     public int BackspaceCount { get; set; }
 
+    private ulong _keys;
+    private readonly Queue<(Key Key, bool Shift)> _keyQueue = new(16);
+
+    /// <summary>
+    /// Queues a key for a later frame: each frame shows one, so keys pressed faster than frames (Tab, Tab, Enter) all
+    /// count, in their order.
+    /// </summary>
+    public void QueueKey(Key key, bool shift) => _keyQueue.Enqueue((key, shift));
+
+    /// <summary>Keys queued and not yet shown to a frame.</summary>
+    public int QueuedKeys => _keyQueue.Count;
+
+    /// <summary>Shift is held (Shift+Tab moves the focus back).</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>Marks a key as pressed this frame.</summary>
+    public void Press(Key key) => _keys |= 1UL << (int)key;
+
+    /// <summary>Whether the key was pressed this frame and nothing has taken it yet.</summary>
+    public bool Pressed(Key key) => (_keys & (1UL << (int)key)) != 0;
+
+    /// <summary>Whether any of the keys was pressed this frame.</summary>
+    public bool AnyKeyPressed => _keys != 0;
+
+    /// <summary>Takes a pressed key, so what reads input after the taker does not act on it too.</summary>
+    public void Take(Key key) => _keys &= ~(1UL << (int)key);
+
     public IReadOnlyList<char> TypedCharacters => _typed;
 
     public void Type(char c) => _typed.Add(c);
@@ -48,7 +75,19 @@ public sealed class InputState
     }
 
     /// <summary>Fixes this frame's pointer edge from the queue (the first step of a frame).</summary>
-    public void BeginFrame() => Queue.Feed(this);
+    public void BeginFrame()
+    {
+        Queue.Feed(this);
+        if (!_keyQueue.TryDequeue(out var next))
+            return;
+        if (next.Key == Key.Enter)
+            EnterPressed = true;
+        else
+        {
+            Press(next.Key);
+            ShiftHeld = next.Shift;
+        }
+    }
 
     /// <summary>Clears what happened this frame; held state and position stay.</summary>
     public void EndFrame()
@@ -58,7 +97,9 @@ public sealed class InputState
         PointerReleased = false;
         BackPressed = false;
         EnterPressed = false;
+        ShiftHeld = false;
         BackspaceCount = 0;
+        _keys = 0;
         _typed.Clear();
     }
 }

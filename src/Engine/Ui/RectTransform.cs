@@ -70,17 +70,17 @@ public sealed class RectTransform : Transform
         _cacheValid = true;
     }
 
-    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; MarkDirty(); } }
+    public Vector2 AnchorMin { get => _anchorMin; set { _anchorMin = value; Moved(); } }
 
-    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; MarkDirty(); } }
+    public Vector2 AnchorMax { get => _anchorMax; set { _anchorMax = value; Moved(); } }
 
-    public Vector2 Pivot { get => _pivot; set { _pivot = value; MarkDirty(); } }
+    public Vector2 Pivot { get => _pivot; set { _pivot = value; Moved(); } }
 
     /// <summary>Position of the pivot relative to the anchor reference point.</summary>
-    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; MarkDirty(); } }
+    public Vector2 AnchoredPosition { get => _anchoredPosition; set { _anchoredPosition = value; Moved(); } }
 
     /// <summary>Size minus the size of the anchor rectangle (equal to the size when both anchors coincide).</summary>
-    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; MarkDirty(); } }
+    public Vector2 SizeDelta { get => _sizeDelta; set { _sizeDelta = value; Moved(); } }
 
     /// <summary>Anchors at one point of the parent (anchor = pivot), with a fixed size and position.</summary>
     public void Place(Vector2 anchor, Vector2 anchoredPosition, Vector2 size) => Place(anchor, anchor, anchor, anchoredPosition, size);
@@ -92,7 +92,14 @@ public sealed class RectTransform : Transform
         _pivot = pivot;
         _anchoredPosition = anchoredPosition;
         _sizeDelta = sizeDelta;
+        Moved();
+    }
+
+    // A widget that moves may slide over or away from what has the keyboard's focus.
+    private void Moved()
+    {
         MarkDirty();
+        GameObject.World.Ui.LayoutChanged();
     }
 
     /// <summary>Stretches over the whole parent rectangle.</summary>

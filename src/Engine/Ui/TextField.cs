@@ -133,8 +133,11 @@ public sealed class TextField : Selectable
             World.Ui.Focus(this, notifySelect: true);
     }
 
+    internal override void OnKeyPress() => World.Ui.Focus(this, notifySelect: true);
+
     protected internal override void OnDisable()
     {
+        base.OnDisable();
         // A field that disappears lets go of the keyboard without ending an edit.
         if (World.Ui.FocusedField == this)
             World.Ui.ClearFocus(notify: false);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace OrbitMath.Engine;
 
 /// <summary>Routes the pointer and keyboard to widgets: hit testing, presses and clicks, focus, and "is the pointer over a widget".</summary>
-public sealed class UiEvents
+public sealed partial class UiEvents
 {
     private readonly World _world;
     private Selectable? _pressTarget;
@@ -232,6 +232,7 @@ public sealed class UiEvents
         }
 
         _overWidget = touching && (hovered is not null || _gestureOnWidget);
+        ProcessKeys(input, under);
 
         if (input.PointerReleased)
         {

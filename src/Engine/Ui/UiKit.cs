@@ -12,7 +12,8 @@ public static class UiKit
     public static readonly Vector2 TopRight = new(1f, 1f);
 
     // Nearly opaque, so what lies under a panel does not show through as a ghost of itself.
-    public static readonly Color PanelColor = new(0.08f, 0.11f, 0.2f, 0.98f);
+    // Opaque: text behind a panel never shows through it.
+    public static readonly Color PanelColor = new(0.08f, 0.11f, 0.2f, 1f);
     // Dark enough under white captions for small text too (4.5:1 and more), in the hues of the original blue and teal.
     public static readonly Color ButtonColor = Color.FromHex(0x2A62D6);
     public static readonly Color AccentColor = Color.FromHex(0x0B7A68);

@@ -12,6 +12,11 @@ public abstract class Widget : Component
     public RectTransform Rect => GameObject.RectTransform
         ?? throw new InvalidOperationException($"Widget on '{GameObject.Name}' needs a widget object (a RectTransform).");
 
+    // A widget that comes or goes may uncover or cover what has the keyboard's focus.
+    protected internal override void OnEnable() => World.Ui.LayoutChanged();
+
+    protected internal override void OnDisable() => World.Ui.LayoutChanged();
+
     protected internal override void Awake()
     {
         if (GameObject.RectTransform is null)

@@ -42,13 +42,23 @@ public sealed class PlayerScript : Component
         cam ??= World.MainCamera;
         if (cam is null || !cam.TryGetFieldPoint(input.PointerPosition, AimHeight, out var w))
             return;
+        Fire_At(w);
+    }
+
+    /// <summary>Fires the armed cannon towards a field point (at the missiles' flight height), as a tap there does.</summary>
+    public bool Fire_At(Vector3 w)
+    {
+        var gm = GameManager.Inst!;
+        if (!gm.is_fire)
+            return false;
         var p = Transform.Position;
         var d = new Vector3(w.X - p.X, AimHeight - p.Y, w.Z - p.Z);
         if (d.LengthSquared() < 1e-8f)
-            return;
+            return false;
         gm.target_point = 100 * d;
         gm.direction = Vector3.Normalize(d);
         Fire();
+        return true;
     }
 
     private void Fire()

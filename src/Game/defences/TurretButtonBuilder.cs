@@ -6,15 +6,15 @@ namespace OrbitMath.Game;
 /// <summary>The turret button (game_screen 9), beside the number pad.</summary>
 internal static class TurretButtonBuilder
 {
-    /// <summary>How far the lowered turret button shows above the banner strip.</summary>
-    public const float TurretPeek = 110f;
+    /// <summary>How far the lowered turret button's top stands above the banner strip: the whole button, and a little room.</summary>
+    public const float TurretPeek = 160f;
 
     public const float Width = 226f;
 
     public static TurretButton Build(World w, Transform screen, UiManager ui)
     {
-        // Hung by its top edge: lowered it sinks half behind the banner strip, its upper half (where the cool-down
-        // count shows) still in sight; raised it stands whole above the strip, beside the pad.
+        // Hung by its top edge: lowered it stands just above the banner strip, whole (the ad never cuts it); raised it
+        // stands higher, beside the pad.
         var turretGo = w.CreateUiObject("Spawn_Turret_Btn", screen);
         // Right of the number pad, wide enough for "Turret" at its full size, 12 units in from the edge.
         var hang = new Vector2((RectTransform.CanvasWidth - 12f - Width / 2f) / RectTransform.CanvasWidth,

@@ -19,7 +19,8 @@ internal static class PlayScreenBuilder
         var screen = root.Transform;
 
         var scoreBar = ExperienceBuilder.Build_Score_Bar(w, screen);                                // 0
-        UiKit.Button(w, "Tutorial_Button", scoreBar.Root.Transform, "?", 70, UiKit.Top, new Vector2(0, -15), new Vector2(110, 110), UiKit.KeyColor, ui.Tuto_Panel_Switch);
+        var help = UiKit.Button(w, "Tutorial_Button", scoreBar.Root.Transform, "?", 70, UiKit.Top, new Vector2(0, -15), new Vector2(110, 110), UiKit.KeyColor, ui.Tuto_Panel_Switch);
+        KeyHint.Add(w, help, Key.H);
         UiKit.Group(w, "Spare", screen);                                                            // 1: kept free
         var experience = ExperienceBuilder.Build_Experience_Bar(w, screen);                         // 2
         var pad = QuestionPadBuilder.Build(w, screen, ui);                                          // 3
@@ -29,10 +30,19 @@ internal static class PlayScreenBuilder
 
         // 7: the in-run options button of a practice run, on the right so the options drawer never covers it.
         var options = UiKit.Button(w, "Option_Btn", screen, "OPTIONS", 40, UiKit.TopRight, new Vector2(-20, -215), new Vector2(200, 90), UiKit.KeyColor, ui.Button_Question_Opt_Switch);
+        KeyHint.Add(w, options, Key.O);
         options.GameObject.SetActive(false);
 
         var alarm = BossAlarmBuilder.Build(w, screen, ui);                                          // 8
         var turret = TurretButtonBuilder.Build(w, screen, ui);                                      // 9
+        KeyHint.Add(w, turret.Button, Key.T);
+        var statsButton = tab.Rect.GameObject.GetComponent<Button>()!;
+        KeyHint.Add(w, statsButton, Key.S);
+        var look = root.AddComponent<RunButtonsLook>();
+        look.help = help;
+        look.stats = statsButton;
+        look.options = options;
+        look.ui = ui;
         var tutorial = Build_Tutorial(w, screen);                                                   // 10
         var hints = GuideBuilder.Build(w, screen, pad, tab, guide, managers);                       // 11: over everything
 

@@ -19,6 +19,8 @@ internal static class TitleScreenBuilder
         var practice = UiKit.Button(w, "Practice_Start", startButtons, "PRACTICE", 80, UiKit.Bottom, pos, size, UiKit.AccentColor, () => ui.Ready_Game_Start(0));
         var normal = UiKit.Button(w, "Normal_Start", startButtons, "PLAY", 90, UiKit.Bottom, pos, size, UiKit.ButtonColor, () => ui.Ready_Game_Start(1));
         var hard = UiKit.Button(w, "Hard_Start", startButtons, "HARD", 90, UiKit.Bottom, pos, size, UiKit.WarnColor, () => ui.Ready_Game_Start(2));
+        // Whichever start button shows takes the keyboard's focus on the title.
+        practice.FocusFirst = normal.FocusFirst = hard.FocusFirst = true;
         practice.GameObject.SetActive(false);
         normal.GameObject.SetActive(true);
         hard.GameObject.SetActive(false);
@@ -131,7 +133,8 @@ internal static class TitleScreenBuilder
         var box = boxGo.Transform;
         UiKit.Text(w, "Question", box, "Leave OrbitMath?", 72, UiKit.Top, new Vector2(0, -130), new Vector2(800, 100));
         UiKit.Button(w, "Yes", box, "YES", 56, UiKit.Bottom, new Vector2(-200, 80), new Vector2(340, 130), UiKit.WarnColor, ui.Quit);
-        UiKit.Button(w, "No", box, "NO", 56, UiKit.Bottom, new Vector2(200, 80), new Vector2(340, 130), UiKit.ButtonColor, ui.No_Quit);
+        // NO has the focus, never YES: an Enter meant for an answer must not quit.
+        UiKit.Button(w, "No", box, "NO", 56, UiKit.Bottom, new Vector2(200, 80), new Vector2(340, 130), UiKit.ButtonColor, ui.No_Quit).FocusFirst = true;
         // In a run the box grows to offer the way back to the title through the game-over panel.
         var endRun = UiKit.Button(w, "End_Run", box, "END RUN", 56, UiKit.Bottom, new Vector2(0, 250), new Vector2(740, 130), UiKit.KeyColor, ui.End_Run);
         endRun.GameObject.SetActive(false);

@@ -33,7 +33,7 @@ internal static class GuideBuilder
 
         var hints = new Label[(int)Hint.Pace];
         hints[(int)Hint.Answer] = Line(w, t, "Hint_Answer", "Type the answer, then Enter", UiKit.Top, new Vector2(0, -480));
-        hints[(int)Hint.Fire] = Line(w, t, "Hint_Fire", "Click the field to fire", UiKit.Bottom, new Vector2(0, 690));
+        hints[(int)Hint.Fire] = Line(w, t, "Hint_Fire", "Click the field (or press Space) to fire", UiKit.Bottom, new Vector2(0, 690));
         // Under the answer, one line each; the boss's and the bomb's below where the boss alarm shows.
         hints[(int)Hint.Upgrade] = Line(w, t, "Hint_Upgrade", "Open STATS: each ROLL re-draws one group", UiKit.Top, new Vector2(0, -540));
         hints[(int)Hint.Boss] = Line(w, t, "Hint_Boss", "A boss! Its shield turns: aim past its panels", UiKit.Top, new Vector2(0, -840));

@@ -50,6 +50,8 @@ internal static class HelpPagesBuilder
         new("BOMBS", ["Bombs fall now and then. Shoot one:", "★ damage: hurts every enemy", "↑ push: knocks them all back", "II pause: holds them still", "✗ remove: takes one away"], Bombs_Picture),
         new("UPGRADES AND TURRETS", ["From level 2, open STATS and ROLL:", "each ROLL re-draws one group.", "The bombs' ROLL spins the chances.", "Took turrets? Click TURRET: they", "fire on their own for 11 seconds."], Upgrades_Picture),
         new("BONUS, RETRY, LEAVING", ["Click the gold target as it flies by", "for 2 to 5 points.", "Game over: one RETRY per run.", "Escape asks whether to leave."], Bonus_Picture),
+        new("THE KEYBOARD ALONE", ["Tab or the arrows move the gold frame;", "Enter or Space presses what it frames.", "Armed, Space fires at the ringed enemy;",
+            "Tab or the arrows ring another one.", "S stats, T turret, H help, O options.", "M turns the sound off and on."], Keys_Picture),
     ];
 
     private static void Answer_Picture(World w, Transform p)
@@ -104,6 +106,17 @@ internal static class HelpPagesBuilder
         UiKit.Text(w, "Caption", roll.Transform, "ROLL", 36, UiKit.Center, Vector2.Zero, new Vector2(170, 70));
         var turret = UiKit.Image(w, "Turret", p, UiKit.Center, new Vector2(260, 30), new Vector2(226, 130), UiKit.AccentColor, corner: 36);
         UiKit.Text(w, "Caption", turret.Transform, UiManager.Turret_Btn_Caption, 60, UiKit.Center, Vector2.Zero, new Vector2(226, 130));
+    }
+
+    private static void Keys_Picture(World w, Transform p)
+    {
+        var tab = UiKit.Image(w, "Tab", p, UiKit.Center, new Vector2(-250, 30), new Vector2(170, 100), UiKit.KeyColor, corner: 16);
+        UiKit.Text(w, "Caption", tab.Transform, "Tab", 44, UiKit.Center, Vector2.Zero, new Vector2(170, 100));
+        var space = UiKit.Image(w, "Space", p, UiKit.Center, new Vector2(60, 30), new Vector2(340, 100), UiKit.KeyColor, corner: 16);
+        UiKit.Text(w, "Caption", space.Transform, "Space", 44, UiKit.Center, Vector2.Zero, new Vector2(340, 100));
+        var ring = UiKit.Image(w, "Ring", p, UiKit.Center, new Vector2(330, 30), new Vector2(110, 110), new Color(0, 0, 0, 0), ImageShape.Circle);
+        ring.BorderWidth = 8;
+        ring.BorderColor = Color.FromHex(0xFFC428);
     }
 
     private static void Bonus_Picture(World w, Transform p)

@@ -98,7 +98,7 @@ internal static class StatsPanelBuilder
 
     private static GameObject Build_Explanation(World w, Transform panel, UiManager ui)
     {
-        var explain = UiKit.Panel(w, "Status_Explain_Panel", panel, UiKit.Center, Vector2.Zero, new Vector2(630, 1130), new Color(0.03f, 0.05f, 0.1f, 0.97f));
+        var explain = UiKit.Panel(w, "Status_Explain_Panel", panel, UiKit.Center, Vector2.Zero, new Vector2(630, 1130), new Color(0.03f, 0.05f, 0.1f, 1f));
         var e = explain.Transform;
         // One line for how rolls work, then one per name of the panel; names in yellow.
         string[] lines =

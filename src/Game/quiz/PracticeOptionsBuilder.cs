@@ -10,6 +10,9 @@ internal static class PracticeOptionsBuilder
 
     public const float Width = 720f;
 
+    /// <summary>The panel's top on the title, and in a run: there it starts below STATS and OPTIONS, which stay in sight.</summary>
+    public const float TitleTop = -110f, RunTop = -340f;
+
     public static PracticeOptionsPanel Build(World w, Transform uiMain, UiManager ui)
     {
         // Hung by its left edge where a centred panel's edge is: at X 0 it stands in the middle; at -722 all but a strip
@@ -58,6 +61,8 @@ internal static class PracticeOptionsBuilder
         UiKit.Text(w, "Range_Hint", t, "From the left box, below the right one.", 32,
             UiKit.Top, new Vector2(0, -880), new Vector2(680, 50), color: UiKit.DimText);
         LearningBuilder.Build_Tricky_Switch(w, t, ui.Learning);
+        // A way out of its own, in a run as on the title.
+        UiKit.Button(w, "Practice_Close", t, "×", 64, UiKit.TopRight, new Vector2(-20, -20), new Vector2(96, 96), UiKit.KeyColor, ui.Button_Question_Opt_Switch);
         return new PracticeOptionsPanel(panel.RectTransform!, [times9, times19, plus, minus], [plus1, plus2], [minus1, minus2]);
     }
 

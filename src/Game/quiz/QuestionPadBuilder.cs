@@ -18,6 +18,8 @@ internal static class QuestionPadBuilder
         var answer = UiKit.Box(w, "Answer", pad, UiKit.Top, new Vector2(0, -365), new Vector2(640, 110)).Transform;
         var field = UiKit.Field(w, "Input_Field", answer, UiKit.Center, new Vector2(-40, 0), new Vector2(460, 110), CharacterValidation.Integer, 7, "answer", 80);
         field.EndEditOnFocusLoss = false;
+        // It has the keyboard whenever the question is up: digits, "-", Backspace and Enter go to it without the focus.
+        field.SkipsKeyFocus = true;
         field.EditEnded += ui.On_Edit_End;
         field.Left += ui.On_Answer_Field_Left;
         var indicator = UiKit.Box(w, "Indicator", answer, UiKit.Center, new Vector2(260, 0), new Vector2(70, 70)).Transform;
@@ -62,6 +64,8 @@ internal static class QuestionPadBuilder
         var size = new Vector2(pitch * span - 8f, 120f);
         var button = UiKit.Button(w, "Key_" + caption, keys, caption, 70, UiKit.Bottom, new Vector2(x, y), size, UiKit.KeyColor, press);
         button.KeepsFocus = true;
+        // The keyboard types these itself.
+        button.SkipsKeyFocus = true;
         return button;
     }
 }

@@ -41,6 +41,8 @@ public sealed partial class UiManager
         if (!is_question_opt_open)
         {
             is_question_opt_open = true;
+            question_option_rect.AnchoredPosition = new System.Numerics.Vector2(question_option_rect.AnchoredPosition.X,
+                GameManager.state == State.game ? PracticeOptionsBuilder.RunTop : PracticeOptionsBuilder.TitleTop);
             SoundManager.Instance?.Ui_Opt_Slide_Sound();
             tweens.AnchoredY(title_screen, 465f, 0.5f);
             _opt_panel_slide_in = tweens.AnchoredX(question_option_rect, 0f, 0.5f).OnComplete(_on_opt_panel_in ??= On_Opt_Panel_In);

@@ -38,6 +38,7 @@ public static class OrbitMathGame
         ui.damage_text = DamageTextBuilder.Build(w);
 
         var overlay = OverlayBuilder.Build(w, ui, spawn);
+        KeyboardAimBuilder.Build(w, game, spawn);
         ui.game_main = overlay.Root;
         var guide = new GuideProgress(w.Settings);
         Build_Canvas(w, new SceneManagers(game, ui, spawn, sound), overlay, guide);
@@ -64,6 +65,8 @@ public static class OrbitMathGame
         GuideBuilder.Build_Options(w, options.Transform, guide, managers.Sound);
         PaceHintBuilder.Build(w, title.Root.Transform, guide, managers.Ui);
         var quit = TitleScreenBuilder.Build_Quit_Panel(w, t, ui);              // 6
+        SoundSwitchBuilder.Build(w, options.Transform, title.Root.Transform, play.Root.Transform,
+            options.Transform.FindChild("Volume_Slider")!.GameObject.GetComponent<Slider>()!, managers.Sound);
         ui.retry_texts[0] = gameOver.AdsCounter;
         ui.retry_texts[1] = gameOver.PracticeCounter;
         ui.views = new UiViews(title, play, practice, gameOver, skin, options, quit, overlay);

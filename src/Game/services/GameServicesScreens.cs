@@ -170,7 +170,8 @@ public sealed class GameServicesScreens : Component, IRunsWhileSuspended
         var screen = UiKit.Group(World, name, Transform, active: false);
         var veil = screen.AddComponent<Image>();
         veil.Shape = ImageShape.Rectangle;
-        veil.Color = new Color(0.01f, 0.02f, 0.06f, 0.82f);
+        // Opaque: the title's words behind it would show through and read as part of the screen.
+        veil.Color = new Color(0.01f, 0.02f, 0.06f, 1f);
         return screen;
     }
 

@@ -109,6 +109,53 @@ public sealed class Png
     }
 
     /// <summary>How many different colours the image holds, up to <paramref name="stopAt"/>.</summary>
+    /// <summary>
+    /// The mean colour of each cell of a <paramref name="columns"/> × <paramref name="rows"/> grid laid over the
+    /// rectangle (x, y, width, height): a picture drawn at another size gives nearly the same means.
+    /// </summary>
+    public (float R, float G, float B)[] CellMeans(int x, int y, int width, int height, int columns, int rows)
+    {
+        var cells = new (float R, float G, float B)[columns * rows];
+        for (int row = 0; row < rows; row++)
+        {
+            for (int col = 0; col < columns; col++)
+            {
+                int x0 = x + col * width / columns, x1 = x + (col + 1) * width / columns;
+                int y0 = y + row * height / rows, y1 = y + (row + 1) * height / rows;
+                double r = 0, g = 0, b = 0;
+                for (int py = y0; py < y1; py++)
+                {
+                    for (int px = x0; px < x1; px++)
+                    {
+                        var c = this[px, py];
+                        r += c.R;
+                        g += c.G;
+                        b += c.B;
+                    }
+                }
+                double n = Math.Max(1, (x1 - x0) * (y1 - y0));
+                cells[row * columns + col] = ((float)(r / n), (float)(g / n), (float)(b / n));
+            }
+        }
+        return cells;
+    }
+
+    /// <summary>Pixels within <paramref name="tolerance"/> of a colour on every channel.</summary>
+    public int CountNear((int R, int G, int B) colour, int tolerance)
+    {
+        int n = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var c = this[x, y];
+                if (Math.Abs(c.R - colour.R) <= tolerance && Math.Abs(c.G - colour.G) <= tolerance && Math.Abs(c.B - colour.B) <= tolerance)
+                    n++;
+            }
+        }
+        return n;
+    }
+
     public int DistinctColours(int stopAt = 64)
     {
         var seen = new HashSet<int>();

@@ -33,7 +33,8 @@ public sealed class SmokeTests : IDisposable
     public void Drawing_only_what_changed_leaves_the_same_picture_as_drawing_whole_frames(string screen, int frames)
     {
         string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--mute"];
-        var hooks = new Dictionary<string, string>();
+        // Stepped by fixed frames: the two runs must reach the same moment, whatever the machine's load.
+        var hooks = new Dictionary<string, string> { ["ORBITMATH_TEST_FIXED_STEP"] = "1" };
         if (screen == "game over")
             hooks["ORBITMATH_TEST_GAME_OVER"] = "1";
         if (screen == "paused")

@@ -38,6 +38,45 @@ public sealed class ReadabilityTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    // Screens built on first use, and what a run shows: each walked once it is up.
+    [Theory]
+    [InlineData("leaderboards")]
+    [InlineData("achievements")]
+    [InlineData("a run with its hints and marks")]
+    [InlineData("the game-over review")]
+    public void Every_label_of_a_screen_built_later_is_large_enough_too(string screen)
+    {
+        using var run = GameRun.Title();
+        switch (screen)
+        {
+            case "leaderboards":
+                run.Host.Click(run.Find("Leaderboard_Button"));
+                break;
+            case "achievements":
+                run.Host.Click(run.Find("Leaderboard_Button"));
+                run.Host.Click(run.Find("Achievements_Button"));
+                break;
+            case "a run with its hints and marks":
+                run.World.Settings.SetMute(true);
+                run.Start_Normal_Run();
+                run.Answer();
+                run.Host.RunSeconds(0.5f);
+                break;
+            case "the game-over review":
+                run.Start_Normal_Run();
+                run.Answer();
+                run.Barrier_Falls();
+                run.Until("the game-over screen", () => GameManager.state == State.over, 2f);
+                run.Host.Click(run.Find("Review_Button"));
+                break;
+        }
+        run.Host.RunSeconds(0.6f);
+        var problems = new List<string>();
+        foreach (var root in run.World.Roots)
+            Walk(root, problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
     [Theory]
     [InlineData(0xFFFFFF, 0x777777, 4.48)]
     [InlineData(0xFFFFFF, 0x0000FF, 8.59)]

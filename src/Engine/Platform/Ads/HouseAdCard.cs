@@ -52,6 +52,9 @@ internal sealed class HouseAdCard : Component, IRunsWhileSuspended
         return UiKit.Text(w, "Text", disc.Transform, text, fontSize, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340, 340), color: ink);
     }
 
+    // Lines 1.6 of their size apart: closer, a child reads them as one block.
+    public const float LineFont = 52f, LinePitch = 84f;
+
     public Label Title(string text)
     {
         var label = UiKit.Text(World, "Title", _panel, text, 92f, new Vector2(0.5f, 0.45f), Vector2.Zero, new Vector2(840, 130), color: HouseAdColors.Gold);
@@ -64,8 +67,8 @@ internal sealed class HouseAdCard : Component, IRunsWhileSuspended
     {
         for (int i = 0; i < lines.Count; i++)
         {
-            UiKit.Text(World, "Line " + (i + 1), _panel, lines[i], 52f, new Vector2(0.5f, 0.45f), new Vector2(0, _nextLineY), new Vector2(840, 70), color: Color.White);
-            _nextLineY -= 74f;
+            UiKit.Text(World, "Line " + (i + 1), _panel, lines[i], LineFont, new Vector2(0.5f, 0.45f), new Vector2(0, _nextLineY), new Vector2(840, 70), color: Color.White);
+            _nextLineY -= LinePitch;
         }
     }
 

@@ -42,6 +42,8 @@ public sealed class HouseBanner : HouseAd
         var button = _view.AddComponent<Button>();
         button.NormalColor = HouseAdColors.Night;
         button.Clicked += OnTapped;
+        // Never the keyboard's focus: an Enter or a Space meant for the game must not open an advertisement.
+        button.SkipsKeyFocus = true;
 
         var rim = UiKit.Image(world, "Rim", _view.Transform, Vector2.Zero, Vector2.Zero, Vector2.Zero,
             HouseAdColors.Cyan, ImageShape.Rectangle);
