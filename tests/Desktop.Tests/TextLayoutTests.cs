@@ -64,4 +64,15 @@ public class TextLayoutTests
         var run = Run("a\r\n\U0001F680");
         Assert.Equal(new[] { 'a', TextRun.NewLine, 0x1F680 }, run.Glyphs);
     }
+
+    [Theory]
+    // Each glyph is one atlas unit wide, so a run of n glyphs at the atlas size is n pixels wide.
+    [InlineData("732", 96f, 3f, 96f)]          // fits exactly: the size asked for
+    [InlineData("732", 96f, 10f, 96f)]         // room to spare: never drawn larger
+    [InlineData("732", 96f * 1.2f, 3f, 96f)]   // larger text that would spill: back to what fits
+    [InlineData("7\n732", 192f, 3f, 96f)]      // the widest line decides
+    public void A_label_that_fits_its_width_is_drawn_smaller_only_when_it_would_spill(string text, float size, float width, float expected)
+    {
+        Assert.Equal(expected, TextPainter.FittedSize(Run(text), size, width), 3);
+    }
 }

@@ -21,6 +21,14 @@ public sealed class TextPainter
     /// <summary>Width in pixels of the widest line when drawn at <paramref name="sizePx"/> without wrapping.</summary>
     public static float Measure(TextRun run, float sizePx) => run.WidestLine() * sizePx / FontAtlas.BaseSize;
 
+    /// <summary>The size at which <paramref name="run"/>'s widest line fits <paramref name="width"/> pixels: the size
+    /// asked for when it fits already, smaller when it does not.</summary>
+    public static float FittedSize(TextRun run, float sizePx, float width)
+    {
+        float measured = Measure(run, sizePx);
+        return measured > width && measured > 0 && width > 0 ? sizePx * (width / measured) : sizePx;
+    }
+
     public void Draw(FontAtlas font, TextRun run, Rectangle box, float sizePx, TextAlignment alignment, bool wrap,
                      RlColor color, float outlinePx, RlColor outlineColor)
     {

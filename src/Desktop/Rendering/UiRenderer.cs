@@ -235,8 +235,11 @@ public sealed class UiRenderer
             return;
         var cache = label.Bold ? _bold : _regular;
         float size = label.FontSize * k;
+        var run = cache.Get(label.Text);
+        if (label.FitWidth)
+            size = TextPainter.FittedSize(run, size, box.Width);
         var fade = new EngineColor(1, 1, 1, _fade);
-        _painter.Draw(cache.Font, cache.Get(label.Text), box, size, label.Alignment, wrap: true, Colors.ToRl(label.Color, fade),
+        _painter.Draw(cache.Font, run, box, size, label.Alignment, wrap: true, Colors.ToRl(label.Color, fade),
                       label.OutlineWidth * size, Colors.ToRl(label.OutlineColor, fade));
     }
 

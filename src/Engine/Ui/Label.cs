@@ -19,5 +19,9 @@ public sealed class Label : Widget
 
     public bool Bold { get; set; } = true;
 
+    /// <summary>Drawn smaller when its text would be wider than its box, so that it never spills out (a number that
+    /// larger text would push past its panel).</summary>
+    public bool FitWidth { get; set; }
+
     public override bool BlocksPointer => false;
 }

@@ -14,6 +14,9 @@ internal static class QuestionPadBuilder
         var question1 = UiKit.Text(w, "Question1", question, "", 110, UiKit.Center, new Vector2(-120, 0), new Vector2(240, 140));
         var sign = UiKit.Text(w, "Sign", question, "", 110, UiKit.Center, Vector2.Zero, new Vector2(100, 140), color: Color.FromHex(0xFFD166));
         var question2 = UiKit.Text(w, "Question2", question, "", 110, UiKit.Center, new Vector2(120, 0), new Vector2(240, 140));
+        // Three digits at the larger question text are wider than an operand's box: drawn to fit it instead.
+        question1.FitWidth = true;
+        question2.FitWidth = true;
 
         var answer = UiKit.Box(w, "Answer", pad, UiKit.Top, new Vector2(0, -365), new Vector2(640, 110)).Transform;
         var field = UiKit.Field(w, "Input_Field", answer, UiKit.Center, new Vector2(-40, 0), new Vector2(460, 110), CharacterValidation.Integer, 7, "answer", 80);
