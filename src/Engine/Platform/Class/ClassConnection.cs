@@ -50,6 +50,7 @@ public static class ClassConnection
         PostgresException p => p.MessageText,
         NpgsqlException { InnerException: System.Net.Sockets.SocketException s } => "no answer: " + s.SocketErrorCode,
         NpgsqlException { InnerException: TimeoutException } => "no answer in time",
+        NpgsqlException { InnerException: IOException } => "the connection was dropped",
         TimeoutException => "no answer in time",
         NpgsqlException n => n.Message,
         _ => e.Message,

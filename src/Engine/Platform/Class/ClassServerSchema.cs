@@ -30,6 +30,8 @@ public static class ClassServerSchema
             CREATE SCHEMA IF NOT EXISTS {Schema};
             CREATE TABLE IF NOT EXISTS {Schema}.schema_version(version integer NOT NULL, applied_at timestamptz NOT NULL DEFAULT now());
             """);
+        // The steps name their tables plainly: they are the schema's own.
+        Run(db, tx, $"SET LOCAL search_path = {Schema}, pg_catalog");
         int before = Version(db, tx);
         for (int v = before; v < target; v++)
         {
@@ -85,7 +87,7 @@ public static class ClassServerSchema
             received_at timestamptz NOT NULL DEFAULT now(), PRIMARY KEY (id, started_at)) PARTITION BY RANGE (started_at);
         CREATE TABLE orbitmath.answers(id uuid NOT NULL, run_started_at timestamptz NOT NULL, run_id uuid NOT NULL,
             class_id bigint NOT NULL, member_id bigint NOT NULL, kind text NOT NULL, "left" integer NOT NULL,
-            "right" integer NOT NULL, answer integer NOT NULL, wrong_tries integer NOT NULL, wrong_texts text NOT NULL,
+            "right" integer NOT NULL, answer bigint NOT NULL, wrong_tries integer NOT NULL, wrong_texts text NOT NULL,
             seconds real NULL, PRIMARY KEY (id, run_started_at)) PARTITION BY RANGE (run_started_at);
         CREATE INDEX runs_by_class ON orbitmath.runs(class_id, started_at);
         CREATE INDEX runs_by_member ON orbitmath.runs(member_id, started_at);
@@ -175,7 +177,7 @@ public static class ClassServerSchema
 
         -- A run's answers, after the run itself; those sent before are left as they were. Returns how many were new.
         CREATE FUNCTION orbitmath.send_answers(p_class text, p_run uuid, p_run_started timestamptz, p_ids uuid[],
-            p_kinds text[], p_lefts integer[], p_rights integer[], p_answers integer[], p_wrong_tries integer[],
+            p_kinds text[], p_lefts integer[], p_rights integer[], p_answers bigint[], p_wrong_tries integer[],
             p_wrong_texts text[], p_seconds real[]) RETURNS integer
         LANGUAGE plpgsql SECURITY DEFINER SET search_path = orbitmath, pg_temp AS $$
         DECLARE cid bigint := class_for(p_class, true); mid bigint; added integer;
@@ -215,7 +217,7 @@ public static class ClassServerSchema
         REVOKE ALL ON ALL FUNCTIONS IN SCHEMA orbitmath FROM PUBLIC;
         GRANT EXECUTE ON FUNCTION orbitmath.join_class(text, uuid, text, text) TO orbitmath_machine;
         GRANT EXECUTE ON FUNCTION orbitmath.send_run(text, uuid, text, uuid, timestamptz, timestamptz, text, integer, integer, integer) TO orbitmath_machine;
-        GRANT EXECUTE ON FUNCTION orbitmath.send_answers(text, uuid, timestamptz, uuid[], text[], integer[], integer[], integer[], integer[], text[], real[]) TO orbitmath_machine;
+        GRANT EXECUTE ON FUNCTION orbitmath.send_answers(text, uuid, timestamptz, uuid[], text[], integer[], integer[], bigint[], integer[], text[], real[]) TO orbitmath_machine;
         GRANT SELECT ON orbitmath.class_members, orbitmath.class_runs, orbitmath.class_answers TO orbitmath_teacher;
         """;
 

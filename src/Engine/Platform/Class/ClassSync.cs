@@ -240,7 +240,7 @@ public sealed class ClassSync : IDisposable
         var kinds = new List<string>();
         var lefts = new List<int>();
         var rights = new List<int>();
-        var answers = new List<int>();
+        var answers = new List<long>();
         var wrongs = new List<int>();
         var texts = new List<string>();
         var seconds = new List<float?>();
@@ -255,7 +255,7 @@ public sealed class ClassSync : IDisposable
                 kinds.Add(r.IsDBNull(1) ? "" : r.GetString(1));
                 lefts.Add(r.IsDBNull(2) ? 0 : r.GetInt32(2));
                 rights.Add(r.IsDBNull(3) ? 0 : r.GetInt32(3));
-                answers.Add(r.IsDBNull(4) ? 0 : r.GetInt32(4));
+                answers.Add(r.IsDBNull(4) ? 0 : r.GetInt64(4));
                 wrongs.Add(r.IsDBNull(5) ? 0 : r.GetInt32(5));
                 texts.Add(r.IsDBNull(6) ? "" : r.GetString(6));
                 seconds.Add(r.IsDBNull(7) ? null : (float)r.GetDouble(7));
@@ -271,7 +271,7 @@ public sealed class ClassSync : IDisposable
         cmd.Parameters.Add(new NpgsqlParameter { Value = kinds.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text });
         cmd.Parameters.Add(new NpgsqlParameter { Value = lefts.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer });
         cmd.Parameters.Add(new NpgsqlParameter { Value = rights.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer });
-        cmd.Parameters.Add(new NpgsqlParameter { Value = answers.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer });
+        cmd.Parameters.Add(new NpgsqlParameter { Value = answers.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Bigint });
         cmd.Parameters.Add(new NpgsqlParameter { Value = wrongs.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Integer });
         cmd.Parameters.Add(new NpgsqlParameter { Value = texts.ToArray(), NpgsqlDbType = NpgsqlDbType.Array | NpgsqlDbType.Text });
         cmd.Parameters.Add(new NpgsqlParameter
