@@ -80,6 +80,7 @@ public sealed class DesktopApp
 
         var picture = CurrentPicture();
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
+        _platform.StartClassSync();
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         if (_options.Demo)

@@ -16,7 +16,7 @@ public sealed class ClassSyncOptions
     public TimeSpan LongestRetry { get; init; } = TimeSpan.FromMinutes(10);
 
     /// <summary>How often a synced machine looks again by itself (a finished run wakes it at once).</summary>
-    public TimeSpan Period { get; init; } = TimeSpan.FromMinutes(2);
+    public TimeSpan Period { get; init; } = TimeSpan.FromSeconds(30);
 
     /// <summary>How many runs one pass sends at most, so the record is never held long.</summary>
     public int Batch { get; init; } = 200;

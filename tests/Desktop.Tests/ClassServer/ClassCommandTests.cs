@@ -1,0 +1,114 @@
+using OrbitMath.Engine;
+
+namespace OrbitMath.Desktop.Tests;
+
+/// <summary>The administrator's commands, run as the real program: set up the server, join, leave; no password shown or kept in the clear.</summary>
+[Collection(PgCollection.Name)]
+[System.Runtime.Versioning.SupportedOSPlatform("linux")]
+public sealed class ClassCommandTests(PgCluster cluster) : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "orbitmath-join-" + Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(6)));
+
+    private string DataDir => Path.Combine(_folder, "data");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_folder))
+            Directory.Delete(_folder, recursive: true);
+    }
+
+    [PgFact]
+    public void Setup_creates_the_server_side_once_and_then_finds_it_up_to_date()
+    {
+        string db = cluster.NewDatabase();
+        string admin = cluster.Connection(db);
+        var first = ProgramRun.Start(["--class-server-setup", admin], withDisplay: false);
+        Assert.True(first.ExitCode == 0, first.Stderr);
+        Assert.Contains($"is set up: version 0 to {ClassServerSchema.Latest}", first.Stdout);
+        var again = ProgramRun.Start(["--class-server-setup", admin], withDisplay: false);
+        Assert.Contains($"is up to date (version {ClassServerSchema.Latest})", again.Stdout);
+        foreach (var run in new[] { first, again })
+            Assert.DoesNotContain(PgCluster.SuperPassword, run.Stdout + run.Stderr);
+    }
+
+    public enum PasswordFrom
+    {
+        Connection,
+        Variable,
+        File,
+    }
+
+    [PgTheory]
+    [InlineData(PasswordFrom.Connection)]
+    [InlineData(PasswordFrom.Variable)]
+    [InlineData(PasswordFrom.File)]
+    public void Joining_keeps_the_server_without_its_password_and_the_password_apart_for_the_user_alone(PasswordFrom from)
+    {
+        using var world = new ClassWorld(cluster);
+        var env = new Dictionary<string, string>();
+        var args = new List<string> { "--data-dir", DataDir, "--join-class" };
+        args.Add(world.MachineConnection(from == PasswordFrom.Connection ? ClassWorld.MachinePassword : null));
+        args.Add("4B");
+        if (from == PasswordFrom.Variable)
+            env[ClassCommands.PasswordVariable] = ClassWorld.MachinePassword;
+        if (from == PasswordFrom.File)
+        {
+            string file = Path.Combine(_folder, "pw");
+            Directory.CreateDirectory(_folder);
+            File.WriteAllText(file, ClassWorld.MachinePassword + "\n");
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead);
+            var loose = ProgramRun.Start([.. args, "--class-password-file", file], withDisplay: false, env);
+            Assert.Equal(2, loose.ExitCode);
+            Assert.Contains("may be read by others", loose.Stderr);
+            File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            args.AddRange(["--class-password-file", file]);
+        }
+
+        var join = ProgramRun.Start(args, withDisplay: false, env);
+
+        Assert.True(join.ExitCode == 0, join.Stderr);
+        Assert.Contains($"joined class 4B at Host=127.0.0.1;Port={cluster.Port}", join.Stdout);
+        Assert.DoesNotContain(ClassWorld.MachinePassword, join.Stdout + join.Stderr);
+        string linkFile = ClassLinkFile.PathIn(DataDir);
+        string pwFile = ClassLinkFile.PasswordPathIn(DataDir);
+        Assert.DoesNotContain(ClassWorld.MachinePassword, File.ReadAllText(linkFile));
+        Assert.Equal(ClassWorld.MachinePassword, File.ReadAllText(pwFile));
+        foreach (string f in new[] { linkFile, pwFile })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f));
+        Assert.Equal(1, world.Count($"SELECT count(*) FROM orbitmath.members WHERE name = '{ClassCommands.LearnerName()}'"));
+
+        var kept = ClassLinkFile.Read(DataDir, _ => { })!.Value;
+        Assert.Equal(("4B", ClassWorld.MachinePassword), (kept.Link.Class, kept.Password));
+
+        var leave = ProgramRun.Start(["--data-dir", DataDir, "--leave-class"], withDisplay: false);
+        Assert.Equal(0, leave.ExitCode);
+        Assert.Contains("left its class", leave.Stdout);
+        Assert.False(File.Exists(linkFile) || File.Exists(pwFile));
+    }
+
+    [PgFact]
+    public void A_refused_join_says_why_without_the_password_and_keeps_nothing()
+    {
+        using var world = new ClassWorld(cluster);
+        const string wrong = "guess-Zx81-wrong";
+        var join = ProgramRun.Start(["--data-dir", DataDir, "--join-class", world.MachineConnection(wrong), "4B"], withDisplay: false);
+        Assert.Equal(1, join.ExitCode);
+        Assert.Contains($"could not join class 4B at Host=127.0.0.1;Port={cluster.Port}", join.Stderr);
+        Assert.Contains("the password or login was refused", join.Stderr);
+        Assert.DoesNotContain(wrong, join.Stdout + join.Stderr);
+        Assert.False(File.Exists(ClassLinkFile.PathIn(DataDir)));
+
+        // A class this login may not send to is refused by the server, and said so.
+        var other = ProgramRun.Start(["--data-dir", DataDir, "--join-class", world.MachineConnection(), "5C"], withDisplay: false);
+        Assert.Equal(1, other.ExitCode);
+        Assert.Contains("this login may not use the class 5C", other.Stderr);
+    }
+
+    [Theory]
+    [InlineData("Host=db;Username=room;Password=s3cret", "Host=db;Username=room")]
+    [InlineData("Host=db;Password='s3cret;x';Username=room", "Host=db;Username=room")]
+    [InlineData("host=db;PASSWORD=s3cret;PWD=s3cret", "Host=db")]
+    [InlineData("Host=db;Passwrd=s3cret", "(a connection string that could not be read)")]
+    public void A_connection_is_shown_without_any_password(string connection, string shown) =>
+        Assert.Equal(shown, ClassConnection.Redact(connection));
+}
