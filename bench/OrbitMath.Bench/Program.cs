@@ -15,6 +15,9 @@ public static class Program
         // "players": simulated players through whole runs, and the balance table (see PlayersBench).
         if (args.Length > 0 && args[0] == "players")
             return PlayersBench.Run(args[1..]);
+        // "record [DIR]": the cost of committing each answer at once (see RecordBench).
+        if (args.Length > 0 && args[0] == "record")
+            return RecordBench.Run(args[1..]);
         // "mix [DIR]": a simulated battle through the real mixer with 0, 3 and 6 turrets: loudness, peaks, limiter (see MixBench).
         if (args.Length > 0 && args[0] == "mix")
             return MixBench.Run(args[1..]);

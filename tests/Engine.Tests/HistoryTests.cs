@@ -190,8 +190,10 @@ public sealed class HistoryTests : IDisposable
         Record_One_Run(history);
         var runs = new List<HistorySessionTotals>();
         Assert.False(history.ReadSessionTotals(runs));
+        Assert.False(history.WaitWritten(TimeSpan.FromSeconds(10)));
         Assert.Contains(_log, l => l.Contains("held by another program", StringComparison.Ordinal));
         Assert.True(history.IsRecording);
+        runs.Clear();
 
         using (var release = holder.CreateCommand())
         {
@@ -203,22 +205,12 @@ public sealed class HistoryTests : IDisposable
         Assert.False(File.Exists(Db + ".damaged-1"));
     }
 
-    public static TheoryData<string> Unwritable => new() { "a file stands where the folder should be", "a folder stands in the record's place" };
-
-    [Theory]
-    [MemberData(nameof(Unwritable))]
-    public void A_place_that_takes_no_record_means_no_record_and_a_log_line(string place)
+    [Fact]
+    public void A_place_that_takes_no_record_means_no_record_and_a_log_line()
     {
-        string folder = _folder;
-        if (place.StartsWith("a file", StringComparison.Ordinal))
-        {
-            folder = Path.Combine(_folder, "not-a-folder");
-            File.WriteAllText(folder, "");
-        }
-        else
-        {
-            Directory.CreateDirectory(Db);
-        }
+        // A file stands where the folder should be.
+        string folder = Path.Combine(_folder, "not-a-folder");
+        File.WriteAllText(folder, "");
         using var history = new SqliteHistory(folder, m => { lock (_log) _log.Add(m); });
         Record_One_Run(history);
         var runs = new List<HistorySessionTotals>();

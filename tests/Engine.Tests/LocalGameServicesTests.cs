@@ -23,12 +23,12 @@ public sealed class LocalGameServicesTests : IDisposable
 
     private string FilePath => Path.Combine(_folder, "Leaderboards.json");
 
-    private (HeadlessHost Host, LocalGameServices Services) Start(int maxEntries = 10, bool activate = true)
+    private (HeadlessHost Host, LocalGameServices Services) Start(int maxEntries = 10, bool activate = true, float saveDelay = 1f)
     {
         LocalGameServices? services = null;
         var host = TestScene.Create(
             w => services = new LocalGameServices(w, [Normal, Hard],
-                new LocalGameServicesOptions { MaxEntries = maxEntries, SaveDelaySeconds = 1f, Clock = _clock }),
+                new LocalGameServicesOptions { MaxEntries = maxEntries, SaveDelaySeconds = saveDelay, Clock = _clock }),
             new HeadlessOptions { DataFolder = _folder });
         if (activate)
         {
@@ -121,6 +121,7 @@ public sealed class LocalGameServicesTests : IDisposable
             host.RunSeconds(0.5f);
             Assert.False(File.Exists(FilePath));
             host.RunSeconds(0.6f);
+            Assert.True(services.WaitWritten(TimeSpan.FromSeconds(30)));
             Assert.True(File.Exists(FilePath));
             Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(FilePath)!, "*.tmp"));
             Assert.False(services.HasUnsavedChanges);
@@ -194,6 +195,7 @@ public sealed class LocalGameServicesTests : IDisposable
         Assert.True(Directory.Exists(FilePath + ".damaged-1"));
         services.ReportScore(44, Normal, null);
         host.RunSeconds(2);
+        Assert.True(services.WaitWritten(TimeSpan.FromSeconds(30)));
         Assert.Equal("44", Scores(services, Normal));
         Assert.Contains("44", File.ReadAllText(FilePath));
     }
@@ -247,6 +249,23 @@ public sealed class LocalGameServicesTests : IDisposable
         using var _ = again;
         Assert.Equal("150", Scores(restarted, Normal));
         Assert.Equal("30", Scores(restarted, Hard));
+    }
+
+    [Fact]
+    public void As_shipped_each_score_change_is_on_disk_after_the_frame_that_follows_it_with_no_flush_or_end()
+    {
+        var (host, services) = Start(saveDelay: new LocalGameServicesOptions().SaveDelaySeconds);
+        using var _ = host;
+        foreach (long score in new long[] { 10, 25, 40 })
+        {
+            services.ReportScore(score, Normal, null);
+            host.Step();
+            // What a killed program leaves: the file as the writer last landed it.
+            Assert.True(services.WaitWritten(TimeSpan.FromSeconds(30)));
+            using var doc = JsonDocument.Parse(File.ReadAllText(FilePath));
+            Assert.Equal(score, doc.RootElement.GetProperty("boards").GetProperty(Normal)[0].GetProperty("score").GetInt64());
+        }
+        Assert.False(services.HasUnsavedChanges);
     }
 
     [Fact]

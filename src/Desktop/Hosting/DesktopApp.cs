@@ -106,6 +106,7 @@ public sealed class DesktopApp
         if (fixedStep)
             _platform.LogQuiet($"Fixed steps: every frame advances the game by 1/{FixedStepRate} s.");
         long frames = 0;
+        bool allDrawn = false;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
             var now = CurrentPicture();
@@ -149,10 +150,15 @@ public sealed class DesktopApp
             if (frames == 2 && renderer.PartialRedraw)
                 _platform.LogQuiet(renderer.BackBufferKept ? "Frames draw only what changed." : "Frames draw whole: the back buffer is not kept.");
             if (last)
+            {
+                allDrawn = true;
                 break;
+            }
         }
-        _window.RememberWindowSize();
         _end?.Request(WindowShouldClose() ? "the window was closed" : _platform.QuitRequested ? "the player quit" : $"the {frames} frames asked for were drawn");
+        if (!allDrawn)
+            Handle_Last_Input(host, pointer, picture, fixedStep);
+        _window.RememberWindowSize();
         if (pacing.Count > 0)
         {
             var (avg, p99, worst) = pacing.Summary();
@@ -162,6 +168,21 @@ public sealed class DesktopApp
             ? $"Closing after {frames} frames; {audio.UploadedClips} sound clips were played."
             : $"Closing after {frames} frames.");
         return 0;
+    }
+
+    // A signal or a close can come between the poll that ends a frame and the loop's check: what the player typed with
+    // it (the Enter of a right answer) is still handled, without drawing, before the program ends and writes its files.
+    // Then once more for what came after that poll and before the end.
+    private void Handle_Last_Input(GameHost host, PointerFeed pointer, Picture picture, bool fixedStep)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            if (i == 1)
+                PollInputEvents();
+            // Window keys (full screen, mute) are no business of a program that is ending.
+            RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint());
+            host.Frame(fixedStep ? 1f / FixedStepRate : GetFrameTime());
+        }
     }
 
     /// <summary>

@@ -12,12 +12,13 @@ public sealed class HeadlessPlatform : IPlatform
     public DataStore? Data { get; set; }
 
     /// <summary>
-    /// The same record as the desktop's, opened on first use. Its writer writes only when the game asks (game over, a
-    /// read, the end), never on a clock of its own, so nothing a test does to the folder meets a write at a random time.
+    /// The same record as the desktop's, opened on first use. Its writer writes each row as the game queues it (and what
+    /// a busy file kept back at the next row, read or end), never on a clock of its own.
     /// </summary>
     public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, Stepped, Data);
 
-    private static readonly HistoryOptions Stepped = new() { WritePeriod = Timeout.InfiniteTimeSpan };
+    // Synced to the checkpoints only: a test's process is never cut off by a power loss, and each answer costs less.
+    private static readonly HistoryOptions Stepped = new() { WritePeriod = Timeout.InfiniteTimeSpan, Synchronous = "NORMAL" };
 
     public string DataFolder { get; }
 

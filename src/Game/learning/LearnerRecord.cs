@@ -5,8 +5,7 @@ namespace OrbitMath.Game;
 /// <summary>
 /// Keeps the learner's record of every run: one row per question shown, with its wrong entries and the game-time
 /// seconds to the right answer, and one row per run. It only queues rows (when a question ends); the record's writer
-/// takes them every few seconds by itself, and at once at game over and when the program ends. A frame never waits for
-/// the disk, nor wakes the writer.
+/// commits each at once on its own thread, so the answer is in the file before the next question shows.
 /// </summary>
 public sealed class LearnerRecord : Component
 {
@@ -20,6 +19,11 @@ public sealed class LearnerRecord : Component
     private double _shownAt;
     private State _lastState;
     private bool _ended;
+    // The one the writer may still be committing: the next question waits for it (it is almost always done by then).
+    private bool _answerInFlight;
+
+    /// <summary>How long a question shown waits, at most, for the last answer to be committed.</summary>
+    private static readonly TimeSpan CommitWait = TimeSpan.FromMilliseconds(250);
 
     /// <summary>This run's questions (retries included), in the order they ended.</summary>
     public List<HistoryAnswer> Run_Answers { get; } = new(256);
@@ -52,6 +56,7 @@ public sealed class LearnerRecord : Component
 
     protected override void Update()
     {
+        _history?.Poll();
         var state = GameManager.state;
         if (state != _lastState)
         {
@@ -75,6 +80,11 @@ public sealed class LearnerRecord : Component
             return;
         if (_asking)
             End_Question(null);
+        if (_answerInFlight)
+        {
+            _answerInFlight = false;
+            _history?.WaitWritten(CommitWait);
+        }
         if (_session == 0)
             Begin_Run();
         _asking = true;
@@ -93,7 +103,8 @@ public sealed class LearnerRecord : Component
             return;
         if (right)
             End_Question((float)(World.Clock.Time - _shownAt));
-        else if (typed.Length > 0)
+        // The same wrong text confirmed again (Enter pressed twice, a stuck key) is one try, not another.
+        else if (typed.Length > 0 && (_wrongs.Count == 0 || _wrongs[^1] != typed))
             _wrongs.Add(typed);
     }
 
@@ -112,7 +123,10 @@ public sealed class LearnerRecord : Component
         Run_Answers.Add(answer);
         Facts.Tried(answer);
         if (_history is not null && _session > 0)
+        {
             _history.AddAnswer(_session, answer);
+            _answerInFlight = true;
+        }
     }
 
     private void Run_Over()

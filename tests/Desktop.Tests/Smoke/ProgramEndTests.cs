@@ -42,7 +42,7 @@ public sealed class ProgramEndTests : IDisposable
         string hook = program.WaitForLine("Test hook: score 4321 reported");
         if (how.StartsWith("SIG", StringComparison.Ordinal))
         {
-            // The leaderboards wait a second before writing on their own: a tenth of one is well inside that.
+            // A tenth of a second after the report: the signal may meet the boards' own write under way or not yet begun.
             Thread.Sleep(100);
             RunningProgram.Signal(program.GamePid(hook), how == "SIGTERM" ? RunningProgram.SIGTERM : RunningProgram.SIGINT);
         }

@@ -157,18 +157,11 @@ public sealed class LearnerRecordTests
         Assert.Equal(State.game, GameManager.state);
         learning.Host.Dispose();
 
-        if (place == "a damaged record")
-        {
-            Assert.True(File.Exists(db + ".damaged-1"));
-            Assert.Equal(4, learning.Rows("SELECT id FROM answers").Count);
-            Assert.Contains(learning.Host.LogLines, l => l.Contains("kept aside as History.db.damaged-1", StringComparison.Ordinal));
-            Assert.Contains(learning.Host.Data.Notices, n => n.Contains("History.db.damaged-1", StringComparison.Ordinal));
-        }
-        else
-        {
-            Assert.True(Directory.Exists(db));
-            Assert.Contains(learning.Host.LogLines, l => l.Contains("answers are not recorded", StringComparison.Ordinal));
-        }
+        // Either is kept aside and a new record started, and the player is told.
+        Assert.True(File.Exists(db + ".damaged-1") || Directory.Exists(db + ".damaged-1"), place);
+        Assert.Equal(4, learning.Rows("SELECT id FROM answers").Count);
+        Assert.Contains(learning.Host.LogLines, l => l.Contains("kept aside as History.db.damaged-1", StringComparison.Ordinal));
+        Assert.Contains(learning.Host.Data.Notices, n => n.Contains("History.db.damaged-1", StringComparison.Ordinal));
     }
 
     [Fact]

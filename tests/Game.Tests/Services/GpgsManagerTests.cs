@@ -123,6 +123,7 @@ public sealed class GpgsManagerTests : IDisposable
         GameManager.Inst!.difficulty = 1;
         Gpgs.ReportScore(60);
         host.RunSeconds(1.5f);
+        Assert.True(Gpgs.Client!.WaitWritten(TimeSpan.FromSeconds(30)));
         Assert.Contains("60", File.ReadAllText(BoardFile));
     }
 

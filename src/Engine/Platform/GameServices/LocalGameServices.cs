@@ -6,6 +6,8 @@ namespace OrbitMath.Engine;
 /// <summary>
 /// Our own game-services client: one local profile that signs in at once, leaderboards kept in one JSON file of the
 /// data folder, and the services' screens, which it asks the game to draw through <see cref="ScreenRequested"/>.
+/// A change is made into the file's bytes on the game's thread in the frame after it and written by a thread of its
+/// own, so a killed program loses at most the change of that moment and no frame waits for the disk.
 /// </summary>
 /// <remarks>
 /// The services' rule for repeated reports: the reports of one run grow, so a report at least as high as the last one
@@ -21,6 +23,15 @@ public sealed class LocalGameServices
     // Made once and reset for each save: a save during a run makes no writer, buffer or delegate.
     private readonly Action<IBufferWriter<byte>> _writeBoards;
     private Utf8JsonWriter? _json;
+    // The latest boards as the file's bytes, handed from the game's thread to the writer under _handoff.
+    private readonly object _handoff = new();
+    private readonly ArrayBufferWriter<byte> _snapshot = new(4096);
+    private readonly Action<IBufferWriter<byte>> _copySnapshot;
+    private readonly WriteJob _writeJob;
+    private bool _writerScheduled;
+    private long _madeGeneration;
+    private long _writtenGeneration;
+    private volatile string? _writerProblem;
     private bool _dirty;
     private bool _canSave = true;
     private bool _warnedWrite;
@@ -32,6 +43,8 @@ public sealed class LocalGameServices
         ArgumentNullException.ThrowIfNull(leaderboardIds);
         Options = options ?? new LocalGameServicesOptions();
         _writeBoards = WriteBoards;
+        _copySnapshot = CopySnapshot;
+        _writeJob = new WriteJob(this);
         ArgumentOutOfRangeException.ThrowIfLessThan(Options.MaxEntries, 1);
         LeaderboardIds = [.. leaderboardIds];
         foreach (var id in LeaderboardIds)
@@ -52,7 +65,26 @@ public sealed class LocalGameServices
     public bool IsAuthenticated { get; private set; }
 
     /// <summary>Whether something reported is not on disk yet.</summary>
-    public bool HasUnsavedChanges => _dirty;
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_handoff)
+                return _dirty || _madeGeneration > _writtenGeneration;
+        }
+    }
+
+    /// <summary>Waits (at most <paramref name="limit"/>) for the writer to land every change handed to it; false if it did not.</summary>
+    public bool WaitWritten(TimeSpan limit)
+    {
+        using var time = new CancellationTokenSource(limit);
+        lock (_handoff)
+        {
+            while (_madeGeneration > _writtenGeneration && _writerProblem is null && !time.IsCancellationRequested)
+                Monitor.Wait(_handoff, 20);
+            return _madeGeneration <= _writtenGeneration;
+        }
+    }
 
     /// <summary>The game draws the asked-for screen (asking again while it is open only refreshes it).</summary>
     public event Action<GameServicesScreen>? ScreenRequested;
@@ -152,10 +184,11 @@ public sealed class LocalGameServices
             ScreenRequested?.Invoke(GameServicesScreen.Achievements);
     }
 
-    /// <summary>Writes what is not on disk yet, now (also run by the data folder when the program ends).</summary>
+    /// <summary>Writes what is not on disk yet, now, on the caller's thread (also run by the data folder when the program ends).</summary>
     public void Flush()
     {
-        if (!_dirty || !_canSave)
+        Report_Writer_Problem();
+        if (!_canSave)
             return;
         var data = _world.Data;
         if (!data.CanWrite)
@@ -164,20 +197,113 @@ public sealed class LocalGameServices
             _dirty = false;
             return;
         }
-        if (data.TryWriteContent(Options.FileName, _writeBoards, out string problem))
+        if (_dirty)
+            Make_Snapshot();
+        long generation;
+        lock (_handoff)
         {
-            _dirty = false;
-            _warnedWrite = false;
-            return;
+            generation = _madeGeneration;
+            if (generation <= _writtenGeneration)
+                return;
         }
-        // Kept in memory; the next change tries again.
+        Write_Snapshot(generation, out string problem);
+        if (problem.Length > 0)
+            Warn(problem);
+    }
+
+    // The boards as the file's bytes, made on the game's thread (the only one that changes them).
+    private void Make_Snapshot()
+    {
         _dirty = false;
-        if (!_warnedWrite)
+        lock (_handoff)
         {
-            _world.Platform.Log($"Leaderboards: could not write {Options.FileName} ({problem}); scores are kept for this session.");
-            data.Notify($"Scores cannot be saved: {problem}.");
+            _snapshot.ResetWrittenCount();
+            WriteBoards(_snapshot);
+            _madeGeneration++;
         }
+    }
+
+    // On either thread; the data folder lets one write at a time, and a write of an older generation never follows a newer one.
+    private bool Write_Snapshot(long generation, out string problem)
+    {
+        problem = "";
+        bool ok = _world.Data.TryWriteContent(Options.FileName, _copySnapshot, out string why);
+        lock (_handoff)
+        {
+            if (ok)
+            {
+                _writtenGeneration = Math.Max(_writtenGeneration, t_copiedGeneration);
+                _warnedWrite = false;
+            }
+            else if (_writtenGeneration < generation)
+            {
+                // Kept in memory; the next change tries again.
+                _writtenGeneration = generation;
+                problem = why;
+            }
+            Monitor.PulseAll(_handoff);
+        }
+        return ok;
+    }
+
+    // What this thread's last write copied: the write that returned is the one that landed it.
+    [ThreadStatic]
+    private static long t_copiedGeneration;
+
+    // Called by the data folder under its own lock, with the newest bytes whatever generation the caller asked for.
+    private void CopySnapshot(IBufferWriter<byte> into)
+    {
+        lock (_handoff)
+        {
+            var bytes = _snapshot.WrittenSpan;
+            bytes.CopyTo(into.GetSpan(bytes.Length));
+            into.Advance(bytes.Length);
+            t_copiedGeneration = _madeGeneration;
+        }
+    }
+
+    private void Warn(string problem)
+    {
+        if (_warnedWrite)
+            return;
         _warnedWrite = true;
+        _world.Platform.Log($"Leaderboards: could not write {Options.FileName} ({problem}); scores are kept for this session.");
+        _world.Data.Notify($"Scores cannot be saved: {problem}.");
+    }
+
+    // The writer cannot tell the player itself (the data folder's end holds its lock while it flushes): the game's thread does.
+    private void Report_Writer_Problem()
+    {
+        if (_writerProblem is { } problem)
+        {
+            _writerProblem = null;
+            Warn(problem);
+        }
+    }
+
+    // On a pool thread, one at a time: writes the newest generation until none is left to write.
+    private void Write_Pending()
+    {
+        while (true)
+        {
+            long generation;
+            lock (_handoff)
+            {
+                generation = _madeGeneration;
+                if (generation <= _writtenGeneration)
+                {
+                    _writerScheduled = false;
+                    return;
+                }
+            }
+            if (!Write_Snapshot(generation, out string problem) && problem.Length > 0)
+                _writerProblem = problem;
+        }
+    }
+
+    private sealed class WriteJob(LocalGameServices services) : IThreadPoolWorkItem
+    {
+        public void Execute() => services.Write_Pending();
     }
 
     private void WriteBoards(IBufferWriter<byte> buffer)
@@ -196,11 +322,25 @@ public sealed class LocalGameServices
 
     internal void Tick(float realDeltaTime)
     {
+        Report_Writer_Problem();
         if (!_dirty)
             return;
         _dirtyFor += realDeltaTime;
-        if (_dirtyFor + 1e-6f >= Options.SaveDelaySeconds)
+        if (_dirtyFor + 1e-6f < Options.SaveDelaySeconds)
+            return;
+        if (!_canSave || !_world.Data.CanWrite)
+        {
             Flush();
+            return;
+        }
+        Make_Snapshot();
+        lock (_handoff)
+        {
+            if (_writerScheduled)
+                return;
+            _writerScheduled = true;
+        }
+        ThreadPool.UnsafeQueueUserWorkItem(_writeJob, preferLocal: false);
     }
 
     // Our boards, and others of the file up to a bound; never so much that the next write would pass the read limit.

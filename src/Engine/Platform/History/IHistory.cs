@@ -1,8 +1,8 @@
 namespace OrbitMath.Engine;
 
 /// <summary>
-/// The learner's record: one row per run and one per question shown. Writes are queued and reach the file on a
-/// writer of their own, so no frame ever waits for the disk; reads wait for what is queued before them.
+/// The learner's record: one row per run and one per question shown. Each row is queued and committed at once by a
+/// writer of its own, so no frame waits for the disk; reads wait for what is queued before them.
 /// </summary>
 public interface IHistory
 {
@@ -17,8 +17,17 @@ public interface IHistory
 
     void AddAnswer(int session, in HistoryAnswer answer);
 
-    /// <summary>Hands what is queued to the writer now (it writes by itself every few seconds too) and returns at once.</summary>
+    /// <summary>Hands what is queued to the writer now (every row is handed over as it comes anyway) and returns at once.</summary>
     void Flush();
+
+    /// <summary>Passes what the player must be told about the record to the data folder's notices; cheap, called every frame.</summary>
+    void Poll();
+
+    /// <summary>
+    /// Waits (at most <paramref name="limit"/>) until every row queued so far is committed; returns at once, false,
+    /// when the writer cannot write just now (a file another program holds, a full disk, no record).
+    /// </summary>
+    bool WaitWritten(TimeSpan limit);
 
     /// <summary>Every run with its answers counted, oldest first; false (and nothing added) when there is no record.</summary>
     bool ReadSessionTotals(List<HistorySessionTotals> into);
@@ -35,6 +44,6 @@ public interface IHistory
     /// <summary>Raised once when the program ends, before the last write, so the game can close its open run.</summary>
     event Action? Ending;
 
-    /// <summary>The program ends: <see cref="Ending"/>, then everything queued is written. Safe to repeat.</summary>
+    /// <summary>The program ends: <see cref="Ending"/>, then everything queued is written (waiting at most a second). Safe to repeat.</summary>
     void End();
 }

@@ -4,10 +4,11 @@ using Microsoft.Data.Sqlite;
 namespace OrbitMath.Engine;
 
 /// <summary>
-/// The learner's record in an SQLite file of the data folder. The game's thread only queues rows (no disk, no waiting);
-/// a writer thread of its own opens the file and writes each handed-over batch in one transaction. A damaged file is
-/// kept aside and a new one started; a file another program holds is tried again later; a folder that takes no file
-/// means no record, said once in the log.
+/// The learner's record in an SQLite file of the data folder. The game's thread only queues rows (no disk, no waiting)
+/// and hands each to a writer thread of its own at once, which commits it in a small transaction of its own: a killed
+/// program loses at most the answer being typed. A damaged file or anything else in its place is kept aside and a new
+/// one started; a file another program holds is tried again later, and what it still holds back when the program ends
+/// is kept in a journal beside the record (History.pending) that lands at the next start.
 /// </summary>
 public sealed class SqliteHistory : IHistory, IDisposable
 {
@@ -19,10 +20,19 @@ public sealed class SqliteHistory : IHistory, IDisposable
     private readonly HistoryWriter _writer;
     private readonly DataStore? _data;
     private readonly System.Collections.Concurrent.ConcurrentQueue<string> _notices = new();
+    // Rows queued and not yet committed, oldest first: what the end puts in the journal if the file stays busy.
+    private readonly List<Op> _unconfirmed = new(64);
+    // Each run as the game last told it, so a run can be written into the journal whole.
+    private readonly Dictionary<int, HistorySessionInfo> _runs = new();
+    private readonly HistoryCommit _commit = new();
+    // Names this program's runs in a journal that several ends may have added to.
+    private readonly string _journalKey = Guid.NewGuid().ToString("N")[..12];
+    private readonly bool _readOnly;
     private Thread? _thread;
     private int _sessions;
-    // How many of the queued ops the game has handed over (a flush, a read, the end); the writer's own period takes all.
-    private int _handedOver;
+    private long _seq;
+    // The last batch's rows could not be written (a busy file, a full disk, no record): nobody waits for the writer then.
+    private bool _stalled;
     private bool _stopping;
     private bool _ended;
     private volatile bool _recording = true;
@@ -39,11 +49,19 @@ public sealed class SqliteHistory : IHistory, IDisposable
         FilePath = Path.Combine(folder, Options.FileName);
         _data = data;
         bool readOnly = data is { CanWrite: false };
-        _writer = new HistoryWriter(FilePath, Options, log, () => _recording = false, _notices.Enqueue, readOnly);
+        _readOnly = readOnly;
+        _writer = new HistoryWriter(FilePath, Options, log, () => _recording = false, _notices.Enqueue, readOnly, _commit);
         if (readOnly)
         {
             _recording = false;
             log($"History: {data!.ReadOnlyReason}; answers are not recorded this time.");
+        }
+        else
+        {
+            // Opened at once on the writer: what is wrong with the file is found, and told, while the title is up.
+            lock (_gate)
+                Queue(new Op { Kind = OpKind.Job, Job = new Job(_ => { _writer.Prepare(); return true; }) });
+            _wake.Release();
         }
         data?.AtProgramEnd(Dispose);
     }
@@ -62,24 +80,38 @@ public sealed class SqliteHistory : IHistory, IDisposable
     public int BeginSession(string mode, DateTimeOffset startedAt, double pace = 1)
     {
         ArgumentNullException.ThrowIfNull(mode);
+        int session;
         lock (_gate)
         {
-            int session = ++_sessions;
+            session = ++_sessions;
+            _runs[session] = new HistorySessionInfo { Mode = mode, StartedAt = startedAt, Pace = pace };
             Queue(new Op { Kind = OpKind.Begin, Session = session, Mode = mode, At = startedAt, Pace = pace });
-            return session;
         }
+        _wake.Release();
+        return session;
     }
 
     public void UpdateSession(int session, int score, int phase, int level, DateTimeOffset? endedAt)
     {
         lock (_gate)
+        {
+            if (_runs.TryGetValue(session, out var run))
+            {
+                run.Score = score;
+                run.Phase = phase;
+                run.Level = level;
+                run.EndedAt = endedAt ?? run.EndedAt;
+            }
             Queue(new Op { Kind = OpKind.Update, Session = session, Score = score, Phase = phase, Level = level, EndedAt = endedAt });
+        }
+        _wake.Release();
     }
 
     public void AddAnswer(int session, in HistoryAnswer answer)
     {
         lock (_gate)
             Queue(new Op { Kind = OpKind.Answer, Session = session, Answer = answer });
+        _wake.Release();
     }
 
     public void Flush()
@@ -89,9 +121,32 @@ public sealed class SqliteHistory : IHistory, IDisposable
         {
             if (_queued.Count == 0 || _thread is null)
                 return;
-            _handedOver = _queued.Count;
         }
         _wake.Release();
+    }
+
+    public void Poll() => Tell_Notices();
+
+    public bool WaitWritten(TimeSpan limit)
+    {
+        lock (_gate)
+        {
+            if (_unconfirmed.Count == 0 || _stalled || _thread is null || _stopping)
+                return _unconfirmed.Count == 0;
+        }
+        // Rarely reached: the writer commits an answer long before the next question shows.
+        using var time = new CancellationTokenSource(limit);
+        lock (_gate)
+        {
+            while (true)
+            {
+                if (_unconfirmed.Count == 0)
+                    return true;
+                if (_stalled || _stopping || time.IsCancellationRequested)
+                    return false;
+                Monitor.Wait(_gate, 20);
+            }
+        }
     }
 
     public bool ReadSessionTotals(List<HistorySessionTotals> into)
@@ -134,10 +189,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
             }
         });
         lock (_gate)
-        {
             Queue(new Op { Kind = OpKind.Job, Job = job });
-            _handedOver = _queued.Count;
-        }
         _wake.Release();
         return result.Task;
     }
@@ -166,12 +218,13 @@ public sealed class SqliteHistory : IHistory, IDisposable
         lock (_gate)
             queued = _queued.Count > 0 || _thread is not null;
         if (queued)
-            Run(static _ => true);
+            Run(static _ => true, Options.ExitWait);
     }
 
     public void Dispose()
     {
         End();
+        bool journaled = Journal_Unwritten();
         Thread? thread;
         lock (_gate)
         {
@@ -181,21 +234,69 @@ public sealed class SqliteHistory : IHistory, IDisposable
         if (thread is null)
             return;
         _wake.Release();
-        if (!thread.Join(Options.WaitLimit))
-            _log("History: the writer did not finish in time; the last answers may be missing from the record.");
+        // A writer still waiting on a held file has nothing left to write: the program need not wait for it.
+        if (!thread.Join(journaled ? TimeSpan.FromMilliseconds(100) : Options.WaitLimit) && !journaled)
+            _log("History: the writer did not finish in time.");
+    }
+
+    // What is not committed by now goes to the journal beside the record, to land at the next start; true if any did.
+    private bool Journal_Unwritten()
+    {
+        if (_readOnly)
+            return false;
+        long committed;
+        Dictionary<int, long> rows;
+        lock (_commit.Gate)
+        {
+            _commit.Abandoned = true;
+            committed = _commit.Seq;
+            rows = new Dictionary<int, long>(_commit.Rows);
+        }
+        var runs = new List<HistoryJournal.Run>();
+        var answers = new List<(string, HistoryAnswer)>();
+        lock (_gate)
+        {
+            var seen = new HashSet<int>();
+            foreach (var op in _unconfirmed)
+            {
+                if (op.Seq <= committed)
+                    continue;
+                string key = $"{_journalKey}-{op.Session}";
+                if (seen.Add(op.Session))
+                {
+                    var info = _runs.TryGetValue(op.Session, out var r) ? r : new HistorySessionInfo();
+                    runs.Add(new HistoryJournal.Run(key, rows.TryGetValue(op.Session, out long row) ? row : null, info));
+                }
+                if (op.Kind == OpKind.Answer)
+                    answers.Add((key, op.Answer));
+            }
+            _unconfirmed.Clear();
+        }
+        if (runs.Count == 0)
+            return false;
+        string journal = HistoryJournal.PathOf(FilePath);
+        if (HistoryJournal.Append(journal, runs, answers, out string problem))
+        {
+            _log($"History: {HistoryJournal.Answers(answers.Count)} could not reach {Options.FileName} before the end; "
+                 + $"they are kept in {Path.GetFileName(journal)} and land at the next start.");
+        }
+        else
+        {
+            _log($"History: {HistoryJournal.Answers(answers.Count)} could not reach {Options.FileName} before the end and could not be kept ({problem}).");
+        }
+        return true;
     }
 
     // Runs a job on the writer after everything queued before it; false if it did not run in time or returned false.
-    private bool Run(Func<SqliteConnection?, bool> job)
+    private bool Run(Func<SqliteConnection?, bool> job) => Run(job, Options.WaitLimit);
+
+    private bool Run(Func<SqliteConnection?, bool> job, TimeSpan limit)
     {
         var done = new Job(job);
         lock (_gate)
-        {
             Queue(new Op { Kind = OpKind.Job, Job = done });
-            _handedOver = _queued.Count;
-        }
         _wake.Release();
-        bool finished = done.Finished.Wait(Options.WaitLimit);
+        bool finished = done.Finished.Wait(limit);
         Tell_Notices();
         if (!finished)
         {
@@ -218,7 +319,17 @@ public sealed class SqliteHistory : IHistory, IDisposable
     {
         if (_stopping)
             return;
-        _queued.Add(op);
+        if (op.Kind != OpKind.Job)
+        {
+            var row = op;
+            row.Seq = ++_seq;
+            _unconfirmed.Add(row);
+            _queued.Add(row);
+        }
+        else
+        {
+            _queued.Add(op);
+        }
         if (_thread is null)
         {
             _thread = new Thread(WriterLoop) { IsBackground = true, Name = "History writer" };
@@ -232,33 +343,40 @@ public sealed class SqliteHistory : IHistory, IDisposable
         {
             while (true)
             {
-                // Woken by a flush, a read or the end; otherwise every few seconds, so a frame never pays for the wake-up.
-                bool asked = _wake.Wait(Options.WritePeriod);
+                // Woken by every row, read and the end; the period only tries again what a busy file kept back.
+                _wake.Wait(Options.WritePeriod);
                 bool stopping;
                 lock (_gate)
                 {
                     stopping = _stopping;
-                    // Asked: only what was handed over, so rows reach the file at the moments the game chose.
-                    int take = asked && !stopping ? Math.Min(_handedOver, _queued.Count) : _queued.Count;
-                    _taken.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_queued)[..take]);
-                    _queued.RemoveRange(0, take);
-                    _handedOver = 0;
+                    _taken.AddRange(_queued);
+                    _queued.Clear();
                 }
                 if (_taken.Count > 0)
                 {
-                    var kept = Write(_taken);
-                    _taken.Clear();
-                    if (kept.Count > 0)
+                    var outcome = Write(_taken);
+                    lock (_gate)
                     {
-                        // The file was busy: what could not be written goes back to the front of the queue.
-                        lock (_gate)
+                        if (outcome == HistoryWriter.Outcome.Kept)
                         {
-                            _queued.InsertRange(0, kept);
-                            if (_handedOver > 0)
-                                _handedOver += kept.Count;
+                            // The file was busy or the disk full: the rows go back to the front of the queue.
+                            int at = 0;
+                            foreach (var op in _taken)
+                            {
+                                if (op.Kind != OpKind.Job)
+                                    _queued.Insert(at++, op);
+                            }
                         }
-                        kept.Clear();
+                        if (outcome != HistoryWriter.Outcome.NoRows)
+                            _stalled = outcome != HistoryWriter.Outcome.Written;
+                        long committed = Interlocked.Read(ref _commit.Seq);
+                        int done = 0;
+                        while (done < _unconfirmed.Count && _unconfirmed[done].Seq <= committed)
+                            done++;
+                        _unconfirmed.RemoveRange(0, done);
+                        Monitor.PulseAll(_gate);
                     }
+                    _taken.Clear();
                 }
                 if (stopping)
                     break;
@@ -266,25 +384,18 @@ public sealed class SqliteHistory : IHistory, IDisposable
         }
         finally
         {
-            _writer.Close();
-            int lost = 0;
+            _writer.Close(leaving: true);
             lock (_gate)
             {
                 foreach (var op in _queued)
-                {
-                    if (op.Kind != OpKind.Job)
-                        lost++;
-                    else
-                        op.Job!.Finished.Set();
-                }
+                    op.Job?.Finished.Set();
                 _queued.Clear();
+                Monitor.PulseAll(_gate);
             }
-            if (lost > 0)
-                _log($"History: {lost} rows could not be written before the end.");
         }
     }
 
-    private List<Op> Write(List<Op> ops)
+    private HistoryWriter.Outcome Write(List<Op> ops)
     {
         try
         {
@@ -297,10 +408,9 @@ public sealed class SqliteHistory : IHistory, IDisposable
             _log($"History: the record stopped after an error ({e.Message}).");
             foreach (var op in ops)
                 op.Job?.Finished.Set();
-            return new List<Op>();
+            return HistoryWriter.Outcome.Dropped;
         }
     }
-
     internal enum OpKind
     {
         Begin,
@@ -312,6 +422,7 @@ public sealed class SqliteHistory : IHistory, IDisposable
     internal struct Op
     {
         public OpKind Kind;
+        public long Seq;
         public int Session;
         public string? Mode;
         public DateTimeOffset At;
