@@ -145,6 +145,10 @@ public sealed class ClassSync : IDisposable
             timeout.CommandText = "PRAGMA busy_timeout = 5000";
             timeout.ExecuteNonQuery();
         }
+        HistorySchema.Guard(record);
+        // A record of an older release waits for the game's writer to bring it up to date.
+        if (!ClassSyncTables.Present(record))
+            throw new InvalidOperationException("the record is not open yet");
         string key = ClassSyncTables.RecordKey(record);
         bool hasPace = HistoryPaceColumn.Has(record);
         var runs = Unsent(record, most + 1, hasPace);
