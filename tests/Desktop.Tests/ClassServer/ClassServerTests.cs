@@ -78,7 +78,7 @@ public sealed class ClassServerTests(PgCluster cluster)
         // A line when the reason changes, not one per try.
         Assert.Equal(2, log.Count);
         Assert.EndsWith("the connection was dropped.", log[0]);
-        Assert.EndsWith("no answer: ConnectionRefused.", log[1]);
+        Assert.EndsWith("no server answers there.", log[1]);
     }
 
     [PgFact]
@@ -133,7 +133,7 @@ public sealed class ClassServerTests(PgCluster cluster)
         {
             absent.Start();
             Assert.True(SpinWait.SpinUntil(() => absent.Status.State == ClassSyncState.Unreachable, TimeSpan.FromMinutes(2)));
-            Assert.StartsWith("class: cannot reach the server (no answer", absent.Status.Mark);
+            Assert.Equal("class: cannot reach the server (no server answers there)", absent.Status.Mark);
         }
         // The same record, once the server answers: everything goes, on the sync's own thread.
         using var present = world.Sync(folder, "Ana");

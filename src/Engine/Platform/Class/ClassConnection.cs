@@ -48,7 +48,13 @@ public static class ClassConnection
         PostgresException { SqlState: "3D000" } => "the database does not exist",
         PostgresException { SqlState: "3F000" or "42883" } => "the server is not set up for classes",
         PostgresException p => p.MessageText,
-        NpgsqlException { InnerException: System.Net.Sockets.SocketException s } => "no answer: " + s.SocketErrorCode,
+        NpgsqlException { InnerException: System.Net.Sockets.SocketException s } => s.SocketErrorCode switch
+        {
+            System.Net.Sockets.SocketError.ConnectionRefused => "no server answers there",
+            System.Net.Sockets.SocketError.HostNotFound or System.Net.Sockets.SocketError.TryAgain
+                or System.Net.Sockets.SocketError.NoData => "the server's name is not known",
+            _ => "no answer from the server",
+        },
         NpgsqlException { InnerException: TimeoutException } => "no answer in time",
         NpgsqlException { InnerException: IOException } => "the connection was dropped",
         TimeoutException => "no answer in time",

@@ -130,6 +130,18 @@ public sealed class ClassSync : IDisposable
 
     private (int Sent, int Left) Pass(int most)
     {
+        // The server is looked at even with nothing to send, so the title never says "synced" of a server out of reach.
+        using var server = _server.OpenConnection();
+        if (!_joined)
+        {
+            using var join = new NpgsqlCommand("SELECT orbitmath.join_class($1, $2, $3, $4)", server);
+            join.Parameters.Add(new NpgsqlParameter { Value = _link.Class });
+            join.Parameters.Add(new NpgsqlParameter { Value = _link.Machine });
+            join.Parameters.Add(new NpgsqlParameter { Value = _link.MachineName });
+            join.Parameters.Add(new NpgsqlParameter { Value = _link.Learner });
+            join.ExecuteScalar();
+            _joined = true;
+        }
         if (!File.Exists(_historyPath))
             return (0, 0);
         using var record = new SqliteConnection(new SqliteConnectionStringBuilder
@@ -155,17 +167,6 @@ public sealed class ClassSync : IDisposable
         int left = runs.Count;
         if (runs.Count == 0)
             return (0, 0);
-        using var server = _server.OpenConnection();
-        if (!_joined)
-        {
-            using var join = new NpgsqlCommand("SELECT orbitmath.join_class($1, $2, $3, $4)", server);
-            join.Parameters.Add(new NpgsqlParameter { Value = _link.Class });
-            join.Parameters.Add(new NpgsqlParameter { Value = _link.Machine });
-            join.Parameters.Add(new NpgsqlParameter { Value = _link.MachineName });
-            join.Parameters.Add(new NpgsqlParameter { Value = _link.Learner });
-            join.ExecuteScalar();
-            _joined = true;
-        }
         int sent = 0;
         foreach (var run in runs.Take(most))
         {
