@@ -12,20 +12,6 @@ public static class ClassCommands
 {
     public const string PasswordVariable = "ORBITMATH_CLASS_PASSWORD";
 
-    public const string Usage =
-        """
-          --class-server-setup CONNECTION
-                               create or bring up to date the class tables and
-                               roles on a PostgreSQL server, and exit
-          --join-class CONNECTION CLASS
-                               join this machine's learner to CLASS on that
-                               server; the password may be left out of
-                               CONNECTION and given in ORBITMATH_CLASS_PASSWORD
-                               or with --class-password-file FILE (readable by
-                               you alone)
-          --leave-class        stop sending runs to the class
-        """;
-
     /// <summary>True when <paramref name="args"/> ask for one of these commands; <paramref name="code"/> is then its exit code.</summary>
     public static bool TryRun(string[] args, TextWriter stdout, TextWriter stderr, Func<string, string?> env, out int code)
     {
