@@ -54,6 +54,23 @@ public sealed class HistoryDurabilityTests : IDisposable
     }
 
     [Fact]
+    public void The_record_and_its_write_ahead_files_are_the_owners_only()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        using var history = Open();
+        int run = history.BeginSession("normal", Start);
+        history.AddAnswer(run, Seven_Eights);
+        Assert.True(history.WaitWritten(TimeSpan.FromSeconds(30)));
+        foreach (string file in new[] { Db, Db + "-wal", Db + "-shm" })
+        {
+            if (File.Exists(file))
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        }
+        Assert.True(File.Exists(Db));
+    }
+
+    [Fact]
     public void Each_answer_is_committed_on_its_own_before_anything_else_happens()
     {
         using var history = Open();

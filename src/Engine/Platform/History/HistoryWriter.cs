@@ -294,6 +294,7 @@ internal sealed class HistoryWriter
                 // Each answer is a small transaction; the write-ahead log makes that cheap and keeps readers out of the way.
                 Execute(db, "PRAGMA journal_mode = WAL");
                 Execute(db, "PRAGMA synchronous = " + (_options.Synchronous is "NORMAL" or "EXTRA" ? _options.Synchronous : "FULL"));
+                Keep_Private();
                 _db = db;
                 Land_Journal();
                 return Opened.Yes;
@@ -327,6 +328,25 @@ internal sealed class HistoryWriter
         _unopenable = true;
         StopWriting($"{Name} is still damaged after a new one was started", "the record is still damaged after a new one was started");
         return Opened.None;
+    }
+
+    // SQLite makes its files with the process's usual mode; a child's record is the owner's alone, like the other files.
+    private void Keep_Private()
+    {
+        if (OperatingSystem.IsWindows())
+            return;
+        foreach (string file in (ReadOnlySpan<string>)[_path, _path + "-wal", _path + "-shm"])
+        {
+            try
+            {
+                if (File.Exists(file) && (File.GetUnixFileMode(file) & ~DataFile.OwnerOnly) != 0)
+                    File.SetUnixFileMode(file, DataFile.OwnerOnly);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _log($"History: could not make {System.IO.Path.GetFileName(file)} private ({e.Message}).");
+            }
+        }
     }
 
     private SqliteConnection Connect(SqliteOpenMode mode)
