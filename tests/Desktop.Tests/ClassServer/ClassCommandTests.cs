@@ -104,6 +104,17 @@ public sealed class ClassCommandTests(PgCluster cluster) : IDisposable
         Assert.Contains("this login may not use the class 5C", other.Stderr);
     }
 
+    [Fact]
+    public void Failures_in_a_row_wait_longer_each_time_up_to_the_longest_wait()
+    {
+        var options = new ClassSyncOptions();
+        var waits = new List<double>();
+        var wait = TimeSpan.Zero;
+        for (int i = 0; i < 10; i++)
+            waits.Add((wait = options.NextRetry(wait)).TotalSeconds);
+        Assert.Equal([5, 10, 20, 40, 80, 160, 320, 600, 600, 600], waits);
+    }
+
     [Theory]
     [InlineData("Host=db;Username=room;Password=s3cret", "Host=db;Username=room")]
     [InlineData("Host=db;Password='s3cret;x';Username=room", "Host=db;Username=room")]

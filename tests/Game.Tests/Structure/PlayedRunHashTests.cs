@@ -17,8 +17,9 @@ public sealed class PlayedRunHashTests
     // sounds run differently) while the pace row, the review's pace line and the title's pace hint joined the tree (the
     // pace itself, at its normal share, left the old value standing), and for END RUN on the quit panel, its note on the
     // game-over panel, the notice of a page that did not open and the arming ring (the sounds, and so the play, stay as
+    // they were), and for the title's class mark and its watcher (hidden on a machine in no class; the sounds stay as
     // they were); change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 16163784612979086135UL;
+    private const ulong ExpectedState = 12140990726102167361UL;
     private const ulong ExpectedSounds = 15685963325108882666UL;
 
     [Fact]

@@ -25,6 +25,10 @@ public sealed class ClassSyncOptions
     /// later lands once).</summary>
     public TimeSpan StopWait { get; init; } = TimeSpan.FromSeconds(2);
 
+    /// <summary>The wait after a failure that followed a wait of <paramref name="last"/> (zero: the first failure in a row).</summary>
+    public TimeSpan NextRetry(TimeSpan last) =>
+        last <= TimeSpan.Zero ? FirstRetry : TimeSpan.FromTicks(Math.Min(last.Ticks * 2, LongestRetry.Ticks));
+
     /// <summary>Told after each run the server took (its number in this pass), on the sync's own thread.</summary>
     public Action<int>? AfterEachRun { get; init; }
 }
@@ -108,20 +112,20 @@ public sealed class ClassSync : IDisposable
 
     private void Loop()
     {
-        TimeSpan retry = _options.FirstRetry;
+        TimeSpan retry = TimeSpan.Zero;
         while (!_stopping)
         {
             TimeSpan wait;
             try
             {
                 var (_, left) = SyncNow();
-                retry = _options.FirstRetry;
+                retry = TimeSpan.Zero;
                 wait = left > 0 ? TimeSpan.Zero : _options.Period;
             }
             catch (Exception e) when (e is NpgsqlException or SqliteException or TimeoutException or InvalidOperationException)
             {
+                retry = _options.NextRetry(retry);
                 wait = retry;
-                retry = TimeSpan.FromTicks(Math.Min(retry.Ticks * 2, _options.LongestRetry.Ticks));
             }
             if (!_stopping && wait > TimeSpan.Zero)
                 _wake.WaitOne(wait);
