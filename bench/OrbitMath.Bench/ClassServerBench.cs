@@ -106,7 +106,8 @@ internal static class ClassServerBench
         using var clear = db.CreateCommand();
         clear.CommandText = "DELETE FROM sessions; DELETE FROM answers";
         clear.ExecuteNonQuery();
-        var start = new DateTimeOffset(2027, 1, 1, 8, 0, 0, TimeSpan.Zero);
+        // The month just past: the server takes no run that starts in the future.
+        var start = new DateTimeOffset(DateTimeOffset.UtcNow.Date.AddDays(-days - 1).AddHours(8), TimeSpan.Zero);
         using var run = db.CreateCommand();
         run.CommandText = "INSERT INTO sessions(id, started_at, ended_at, mode, score, phase, level) VALUES ($id, $s, $e, 'normal', 500, 2, 4)";
         var id = run.Parameters.Add("$id", SqliteType.Integer);

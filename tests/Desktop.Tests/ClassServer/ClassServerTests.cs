@@ -7,15 +7,15 @@ namespace OrbitMath.Desktop.Tests;
 [Collection(PgCollection.Name)]
 public sealed class ClassServerTests(PgCluster cluster)
 {
-    private static readonly DateTimeOffset January = new(2027, 1, 30, 8, 0, 0, TimeSpan.Zero);
+    private static readonly DateTimeOffset LateNovember = new(2026, 11, 29, 8, 0, 0, TimeSpan.Zero);
 
     [PgFact]
     public void Two_machines_records_land_in_one_class_and_read_back_by_the_teacher()
     {
         using var world = new ClassWorld(cluster);
         // Runs across the turn of the month: each month's partition is made as its first run arrives.
-        string ana = world.Machine(runs: 12, answers: 5, January);
-        string ben = world.Machine(runs: 7, answers: 3, January.AddDays(1));
+        string ana = world.Machine(runs: 12, answers: 5, LateNovember);
+        string ben = world.Machine(runs: 7, answers: 3, LateNovember.AddDays(1));
         using (var a = world.Sync(ana, "Ana"))
             Assert.Equal((12, 0), a.SyncNow());
         using (var b = world.Sync(ben, "Ben"))
@@ -45,7 +45,7 @@ public sealed class ClassServerTests(PgCluster cluster)
     public void A_server_stopped_mid_sync_and_started_again_loses_no_run_and_doubles_none()
     {
         using var world = new ClassWorld(cluster);
-        string folder = world.Machine(runs: 20, answers: 4, January);
+        string folder = world.Machine(runs: 20, answers: 4, LateNovember);
         var log = new List<string>();
         bool stopped = false;
         using var sync = world.Sync(folder, "Ana", log: log, options: new ClassSyncOptions
@@ -85,7 +85,7 @@ public sealed class ClassServerTests(PgCluster cluster)
     public void A_run_the_server_took_but_the_record_did_not_note_is_sent_again_and_lands_once()
     {
         using var world = new ClassWorld(cluster);
-        string folder = world.Machine(runs: 5, answers: 3, January);
+        string folder = world.Machine(runs: 5, answers: 3, LateNovember);
         using (var sync = world.Sync(folder, "Ana"))
             sync.SyncNow();
         // The reply was lost: the record never heard that its runs arrived.
@@ -96,7 +96,7 @@ public sealed class ClassServerTests(PgCluster cluster)
             forget.CommandText = "DELETE FROM class_sent";
             Assert.Equal(5, forget.ExecuteNonQuery());
         }
-        ClassWorld.AddRuns(folder, 2, 3, January.AddDays(3));
+        ClassWorld.AddRuns(folder, 2, 3, LateNovember.AddDays(3));
         using (var again = world.Sync(folder, "Ana"))
             Assert.Equal((7, 0), again.SyncNow());
         Assert.Equal(7, world.Count("SELECT count(*) FROM orbitmath.runs"));
@@ -107,7 +107,7 @@ public sealed class ClassServerTests(PgCluster cluster)
     public void A_wrong_password_is_named_and_the_record_keeps_its_runs_for_later()
     {
         using var world = new ClassWorld(cluster);
-        string folder = world.Machine(runs: 3, answers: 2, January);
+        string folder = world.Machine(runs: 3, answers: 2, LateNovember);
         var log = new List<string>();
         using (var sync = world.Sync(folder, "Ana", password: "not-the-password", log: log))
         {
@@ -124,12 +124,12 @@ public sealed class ClassServerTests(PgCluster cluster)
     public void The_server_absent_at_start_is_tried_again_in_the_background_until_it_is_there()
     {
         using var world = new ClassWorld(cluster);
-        string folder = world.Machine(runs: 4, answers: 2, January);
+        string folder = world.Machine(runs: 4, answers: 2, LateNovember);
         var link = new ClassLink($"Host=127.0.0.1;Port={ClosedPort()};Database={world.Database};Username={world.Machines};Timeout=5",
             "4B", Guid.NewGuid(), "pc", "Ana");
         var log = new List<string>();
         using (var absent = new ClassSync(Path.Combine(folder, HistoryOptions.DefaultFileName), link, ClassWorld.MachinePassword,
-            m => { lock (log) log.Add(m); }, () => January, new ClassSyncOptions { FirstRetry = TimeSpan.FromMilliseconds(50) }))
+            m => { lock (log) log.Add(m); }, () => LateNovember, new ClassSyncOptions { FirstRetry = TimeSpan.FromMilliseconds(50) }))
         {
             absent.Start();
             Assert.True(SpinWait.SpinUntil(() => absent.Status.State == ClassSyncState.Unreachable, TimeSpan.FromMinutes(2)));
@@ -146,7 +146,7 @@ public sealed class ClassServerTests(PgCluster cluster)
     public void A_machine_login_may_only_add_to_its_own_class()
     {
         using var world = new ClassWorld(cluster);
-        string folder = world.Machine(runs: 1, answers: 2, January);
+        string folder = world.Machine(runs: 1, answers: 2, LateNovember);
         using (var sync = world.Sync(folder, "Ana"))
             sync.SyncNow();
         using var machine = new NpgsqlConnection(world.MachineConnection());
@@ -185,6 +185,25 @@ public sealed class ClassServerTests(PgCluster cluster)
     }
 
     [PgFact]
+    public void A_run_the_server_can_never_take_is_noted_and_holds_none_of_the_others_back()
+    {
+        using var world = new ClassWorld(cluster);
+        // A machine whose clock was set decades ahead when its second run was played.
+        string folder = world.Machine(runs: 1, answers: 2, LateNovember);
+        ClassWorld.AddRuns(folder, 1, 2, new DateTimeOffset(2091, 3, 1, 9, 0, 0, TimeSpan.Zero));
+        ClassWorld.AddRuns(folder, 2, 2, LateNovember.AddDays(2));
+        var log = new List<string>();
+        using (var sync = world.Sync(folder, "Ana", log: log))
+        {
+            Assert.Equal((4, 0), sync.SyncNow());
+            Assert.Equal(ClassSyncState.Synced, sync.Status.State);
+        }
+        Assert.Equal(3, world.Count("SELECT count(*) FROM orbitmath.runs"));
+        Assert.Equal(0, world.Count("SELECT count(*) FROM pg_class WHERE relname LIKE 'runs_2091%'"));
+        Assert.Contains(log, l => l.StartsWith("Class: run 2 of the record is not sent: a run cannot start at 2091", StringComparison.Ordinal));
+    }
+
+    [PgFact]
     public void A_server_of_the_first_version_is_brought_up_to_date_keeping_its_runs()
     {
         using var world = new ClassWorld(cluster, upTo: 1);
@@ -198,7 +217,7 @@ public sealed class ClassServerTests(PgCluster cluster)
             Assert.Equal((2, 2), ClassServerSchema.Migrate(db));
         }
         Assert.Equal(1, world.Count("SELECT count(*) FROM orbitmath.runs WHERE score = 70 AND pace = 1"));
-        string folder = world.Machine(runs: 2, answers: 1, January);
+        string folder = world.Machine(runs: 2, answers: 1, LateNovember);
         using (var sync = world.Sync(folder, "Ana"))
             Assert.Equal((2, 0), sync.SyncNow());
         Assert.Equal(3, world.Count("SELECT count(*) FROM orbitmath.runs"));

@@ -103,6 +103,10 @@ public static class ClassServerSchema
           next timestamptz := (date_trunc('month', p_at AT TIME ZONE 'UTC') + interval '1 month') AT TIME ZONE 'UTC';
           suffix text := to_char(p_at AT TIME ZONE 'UTC', 'YYYY_MM');
         BEGIN
+          -- A machine's clock may be wrong, or its sender hostile: no partitions for times that cannot be a real run.
+          IF p_at < timestamptz '2000-01-01 00:00:00+00' OR p_at > now() + interval '1 day' THEN
+            RAISE EXCEPTION 'a run cannot start at %', p_at USING ERRCODE = 'check_violation';
+          END IF;
           IF to_regclass('orbitmath.runs_' || suffix) IS NOT NULL AND to_regclass('orbitmath.answers_' || suffix) IS NOT NULL THEN
             RETURN;
           END IF;

@@ -175,18 +175,27 @@ public sealed class ClassSync : IDisposable
         foreach (var run in runs.Take(most))
         {
             Guid runId = StableId(key, "run", run.Session, run.StartedText);
-            using (var tx = server.BeginTransaction())
+            string noted = runId.ToString();
+            try
             {
+                using var tx = server.BeginTransaction();
                 SendRun(server, tx, run, runId);
                 SendAnswers(server, tx, record, key, run, runId);
                 tx.Commit();
+            }
+            catch (PostgresException e) when (e.SqlState.StartsWith("22", StringComparison.Ordinal) || e.SqlState.StartsWith("23", StringComparison.Ordinal))
+            {
+                // The server will never take this run (a clock that was wrong when it was played): noted, so the runs
+                // after it are not held behind it for ever.
+                _log($"Class: run {run.Session.ToString(CultureInfo.InvariantCulture)} of the record is not sent: {e.MessageText}.");
+                noted = "refused: " + e.SqlState;
             }
             using (var note = record.CreateCommand())
             {
                 note.CommandText = "INSERT OR IGNORE INTO class_sent(session_id, started_at, run_id, sent_at) VALUES ($s, $t, $r, $at)";
                 note.Parameters.AddWithValue("$s", run.Session);
                 note.Parameters.AddWithValue("$t", run.StartedText);
-                note.Parameters.AddWithValue("$r", runId.ToString());
+                note.Parameters.AddWithValue("$r", noted);
                 note.Parameters.AddWithValue("$at", SqliteHistory.Iso(_now()));
                 note.ExecuteNonQuery();
             }
