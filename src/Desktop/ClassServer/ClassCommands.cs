@@ -97,7 +97,7 @@ public static class ClassCommands
             return 1;
         }
         ClassLinkFile.Write(folder, link, password ?? ClassConnection.Password(connection!));
-        stdout.WriteLine($"OrbitMath: joined class {link.Class} at {shown} as {link.Learner}; finished runs are sent from now on.");
+        stdout.WriteLine($"OrbitMath: joined class {link.Class} at {shown} as {link.Learner}; finished runs are sent from the next start of the game on.");
         return 0;
     }
 

@@ -13,48 +13,43 @@ public static class ClassLinkFile
 {
     public const string FileName = "class.json";
     public const string PasswordFileName = "class-password";
-    private const UnixFileMode UserOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
     public static string PasswordPathIn(string dataFolder) => Path.Combine(dataFolder, PasswordFileName);
 
+    /// <summary>Large enough for any real connection, class and name; a larger file is not ours.</summary>
+    private const long MaxBytes = 64 * 1024;
+
     /// <summary>The link kept in the folder and its password (null when none was kept), or null when the machine is in no class.</summary>
     public static (ClassLink Link, string? Password)? Read(string dataFolder, Action<string> log)
     {
-        string path = PathIn(dataFolder);
-        if (!File.Exists(path))
+        var read = DataFile.Read(PathIn(dataFolder), MaxBytes,
+            bytes => JsonSerializer.Deserialize(DataFile.StrictUtf8.GetString(bytes), ClassLinkJson.Default.ClassLink));
+        if (read.Status == DataFileStatus.Missing)
             return null;
-        try
+        if (!read.IsLoaded || read.Value is not { Class.Length: > 0, Connection.Length: > 0, Learner.Length: > 0 } link || link.Machine == Guid.Empty)
         {
-            var link = JsonSerializer.Deserialize(File.ReadAllText(path), ClassLinkJson.Default.ClassLink);
-            if (link is null || link.Class.Length == 0 || link.Connection.Length == 0)
-            {
-                log($"Class: {FileName} names no class; runs are kept on this machine only.");
-                return null;
-            }
-            // Never a password that came in by hand: only the file kept beside it.
-            link = link with { Connection = ClassConnection.Redact(link.Connection) };
-            string pwPath = PasswordPathIn(dataFolder);
-            string? password = File.Exists(pwPath) ? File.ReadAllText(pwPath).TrimEnd('\r', '\n') : null;
-            return (link, password);
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            log($"Class: {FileName} could not be read ({e.GetType().Name}); runs are kept on this machine only.");
+            string kept = read.KeptAsName is { } name ? $", kept aside as {name}" : "";
+            log($"Class: {FileName} could not be used ({(read.Reason.Length > 0 ? read.Reason : "it names no class")}{kept}); runs are kept on this machine only.");
             return null;
         }
+        // Never a password written into it by hand: only the file kept beside it.
+        link = link with { Connection = ClassConnection.Redact(link.Connection) };
+        var pw = DataFile.Read(PasswordPathIn(dataFolder), MaxBytes, bytes => DataFile.StrictUtf8.GetString(bytes).TrimEnd('\r', '\n'));
+        return (link, pw.IsLoaded ? pw.Value : null);
     }
 
     public static void Write(string dataFolder, ClassLink link, string? password)
     {
-        Directory.CreateDirectory(dataFolder);
-        WriteUserOnly(PathIn(dataFolder), JsonSerializer.Serialize(link with { Connection = ClassConnection.Redact(link.Connection) }, ClassLinkJson.Default.ClassLink));
+        byte[] json = JsonSerializer.SerializeToUtf8Bytes(link with { Connection = ClassConnection.Redact(link.Connection) }, ClassLinkJson.Default.ClassLink);
+        if (!DataFile.TryWrite(PathIn(dataFolder), json, out string problem))
+            throw new IOException($"could not write {FileName} in the data folder: {problem}");
         string pwPath = PasswordPathIn(dataFolder);
         if (password is null)
             File.Delete(pwPath);
-        else
-            WriteUserOnly(pwPath, password);
+        else if (!DataFile.TryWrite(pwPath, DataFile.StrictUtf8.GetBytes(password), out problem))
+            throw new IOException($"could not write {PasswordFileName} in the data folder: {problem}");
     }
 
     /// <summary>Forgets the class; true when there was one.</summary>
@@ -76,20 +71,6 @@ public static class ClassLinkFile
         var mode = File.GetUnixFileMode(path);
         const UnixFileMode others = UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite;
         return (mode & others) != 0 ? $"'{path}' may be read by others (chmod 600 it first)" : null;
-    }
-
-    // Made with its mode from the start, then moved over the old one: never a moment when others could read it.
-    private static void WriteUserOnly(string path, string text)
-    {
-        string temp = path + ".new";
-        File.Delete(temp);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = UserOnly;
-        using (var stream = new FileStream(temp, options))
-        using (var writer = new StreamWriter(stream))
-            writer.Write(text);
-        File.Move(temp, path, overwrite: true);
     }
 }
 

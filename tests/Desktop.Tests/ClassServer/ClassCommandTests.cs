@@ -104,6 +104,31 @@ public sealed class ClassCommandTests(PgCluster cluster) : IDisposable
         Assert.Contains("this login may not use the class 5C", other.Stderr);
     }
 
+    [Theory]
+    [InlineData("{", true)]
+    [InlineData("[1, 2]", true)]
+    [InlineData("{\"Connection\": \"Host=db\", \"Class\": \"\", \"Learner\": \"Ana\"}", false)]
+    [InlineData("{\"Connection\": \"Host=db\", \"Class\": \"4B\", \"Learner\": \"Ana\"}", false)]
+    public void A_class_file_that_cannot_be_used_leaves_the_machine_playing_on_its_own(string text, bool damaged)
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(ClassLinkFile.PathIn(DataDir), text);
+        var log = new List<string>();
+        Assert.Null(ClassLinkFile.Read(DataDir, log.Add));
+        Assert.Contains("could not be used", Assert.Single(log));
+        Assert.Equal(damaged, !File.Exists(ClassLinkFile.PathIn(DataDir)));
+    }
+
+    [Fact]
+    public void A_password_written_into_the_class_file_by_hand_is_never_used()
+    {
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(ClassLinkFile.PathIn(DataDir),
+            "{\"Connection\": \"Host=db;Password=typed-in\", \"Class\": \"4B\", \"Machine\": \"6f1c1f0e-8a55-4c55-9a43-0d6f4b7d8c11\", \"MachineName\": \"pc\", \"Learner\": \"Ana\"}");
+        var kept = ClassLinkFile.Read(DataDir, _ => { })!.Value;
+        Assert.Equal(("Host=db", null), (kept.Link.Connection, kept.Password));
+    }
+
     [Fact]
     public void Failures_in_a_row_wait_longer_each_time_up_to_the_longest_wait()
     {
