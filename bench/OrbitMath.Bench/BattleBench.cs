@@ -184,18 +184,20 @@ internal static class BattleBench
             host.Step(1f / 60f);
         });
         var times = new double[frames];
-        long allocated = 0;
+        long allocated = 0, processAllocated = 0;
         int steady = 0;
         var oneOffs = new List<long>();
         var sw = new Stopwatch();
         for (int f = 0; f < frames; f++)
         {
             bool eventful = drive(f);
+            long processBefore = GC.GetTotalAllocatedBytes(precise: true);
             long before = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             host.Step(1f / 60f);
             sw.Stop();
             long after = GC.GetAllocatedBytesForCurrentThread();
+            long processAfter = GC.GetTotalAllocatedBytes(precise: true);
             if (!eventful && after - before >= OneOff)
             {
                 oneOffs.Add(after - before);
@@ -203,6 +205,7 @@ internal static class BattleBench
             else if (!eventful)
             {
                 allocated += after - before;
+                processAllocated += processAfter - processBefore;
                 steady++;
             }
             times[f] = sw.Elapsed.TotalMilliseconds;
@@ -210,6 +213,10 @@ internal static class BattleBench
         Array.Sort(times);
         string? note = oneOffs.Count == 0 ? null
             : $"left out of bytes/frame: {oneOffs.Count} one-off frame(s) of {string.Join(", ", oneOffs)} B";
-        return new BenchResult(name, times[frames / 2], times[(int)(frames * 0.99)], steady == 0 ? 0 : allocated / (double)steady) { Note = note };
+        return new BenchResult(name, times[frames / 2], times[(int)(frames * 0.99)], steady == 0 ? 0 : allocated / (double)steady)
+        {
+            Note = note,
+            ProcessBytesPerFrame = steady == 0 ? 0 : processAllocated / (double)steady,
+        };
     }
 }

@@ -6,8 +6,13 @@ public static class Program
     {
         args = BenchMode.Parse(args);
         // "desktop": frame cost in a real window under the current display (see DesktopBench).
+        if (args.Length > 1 && args[0] == "desktop" && args[1] == "idle")
+            return DesktopIdleBench.Run();
         if (args.Length > 0 && args[0] == "desktop")
             return DesktopBench.Run(args[1..]);
+        // "bare-window": a bare raylib window for the idle bench to compare with.
+        if (args.Length > 0 && args[0] == "bare-window")
+            return BareWindow.Run(args[1..]);
         // "screens DIR [WxH]": a picture of every screen as a player reaches it (see ScreensTool), then the learner's
         // screens over a seeded record (see ScreensBench).
         if (args.Length > 0 && args[0] == "screens")
@@ -15,7 +20,8 @@ public static class Program
         // "players": simulated players through whole runs, and the balance table (see PlayersBench).
         if (args.Length > 0 && args[0] == "players")
             return PlayersBench.Run(args[1..]);
-        // "record [DIR]": the cost of committing each answer at once (see RecordBench).
+        // "record [DIR]": the cost of committing each answer at once (see RecordBench), then PROGRESS's longest frame and
+        // the export over a large record (see RecordSizeBench).
         if (args.Length > 0 && args[0] == "record")
             return RecordBench.Run(args[1..]);
         // "class CONNECTION [DIR]": N simulated machines syncing a month of play to a class server (see ClassServerBench).
@@ -32,9 +38,11 @@ public static class Program
         results.Add(StartupBench.Run());
         results.AddRange(BattleBench.Run());
         results.AddRange(FieldBench.Run());
-        Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"bytes/frame",12}");
+        // Bytes a steady frame (frames without driver input, one-offs of 16 KB or more left out and named below): on the
+        // frame's own thread, and on every thread of the process (where measured).
+        Console.WriteLine($"{"scenario",-52} {"median ms",10} {"p99 ms",10} {"thread B/frame",15} {"process B/frame",16}");
         foreach (var r in results)
-            Console.WriteLine($"{r.Scenario,-52} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,12:F1}");
+            Console.WriteLine($"{r.Scenario,-52} {r.MedianMs,10:F4} {r.P99Ms,10:F4} {r.BytesPerFrame,15:F1} {r.ProcessBytesPerFrame,16:F1}");
         foreach (var r in results)
         {
             if (r.Note is not null)

@@ -31,7 +31,7 @@ internal static class RecordBench
                 Directory.Delete(folder, recursive: true);
             }
         }
-        return 0;
+        return RecordSizeBench.Run();
     }
 
     private static (List<double> Queue, List<double> Commit) Answers(string folder, string sync, int count)

@@ -28,8 +28,15 @@ public sealed class DesktopOptions
                                (from the data folder's History.db) and exit
                                without opening a window; FILE '-' writes to
                                standard output; an existing FILE is refused
-          --force              with --export-history: replace an existing FILE
-                               (never a file of the data folder)
+          --report FILE.html   write a one-page progress report of the data
+                               folder's record and exit without a window
+          --class-report FILE.html RECORD...
+                               write one page for a class from several records
+                               (History.db files or CSV exports) and exit
+          --days N             the report's period: 7, 30 (the default) or
+                               all (also 0)
+          --force              with --export-history or a report: replace an
+                               existing FILE (never a file of the data folder)
           --class-server-setup CONNECTION
                                create or bring up to date the class tables and
                                roles on a PostgreSQL server, and exit
@@ -81,6 +88,18 @@ public sealed class DesktopOptions
     /// <summary>Whether --export-history may replace a file that exists.</summary>
     public bool Force { get; private set; }
 
+    /// <summary>Where to write the learner's report page, or null.</summary>
+    public string? Report { get; private set; }
+
+    /// <summary>Where to write the class page, or null; its records are <see cref="Records"/>.</summary>
+    public string? ClassReport { get; private set; }
+
+    /// <summary>The records a class page reads, in the order given.</summary>
+    public List<string> Records { get; } = new();
+
+    /// <summary>The report's period in days: 7, 30 or 0 for everything.</summary>
+    public int Days { get; private set; } = OrbitMath.Game.ReportPeriod.Default_Days;
+
     /// <summary>Set when the asked-for window was made smaller, for the log.</summary>
     public string? SizeNote { get; private set; }
 
@@ -101,6 +120,12 @@ public sealed class DesktopOptions
             {
                 name = arg[..eq];
                 inlineValue = arg[(eq + 1)..];
+            }
+            if (!arg.StartsWith('-') && options.ClassReport is not null)
+            {
+                // The records of a class page: every plain argument after it.
+                options.Records.Add(arg);
+                continue;
             }
             if (!IsKnown(name))
             {
@@ -143,9 +168,25 @@ public sealed class DesktopOptions
             error = "choose either '--windowed' or '--fullscreen'";
             return false;
         }
-        if (options.Force && options.ExportHistory is null)
+        int writers = (options.ExportHistory is null ? 0 : 1) + (options.Report is null ? 0 : 1) + (options.ClassReport is null ? 0 : 1);
+        if (writers > 1)
         {
-            error = "'--force' goes with '--export-history FILE'";
+            error = "choose one of '--export-history', '--report' and '--class-report'";
+            return false;
+        }
+        if (options.Force && writers == 0)
+        {
+            error = "'--force' goes with '--export-history FILE', '--report FILE' or '--class-report FILE'";
+            return false;
+        }
+        if (seen.Contains("--days") && options.Report is null && options.ClassReport is null)
+        {
+            error = "'--days' goes with '--report FILE' or '--class-report FILE'";
+            return false;
+        }
+        if (options.ClassReport is not null && options.Records.Count == 0)
+        {
+            error = "'--class-report FILE' wants the records to read after it (History.db files or CSV exports)";
             return false;
         }
         if (options.Screenshot is not null && options.Frames is null)
@@ -157,10 +198,11 @@ public sealed class DesktopOptions
     }
 
     private static bool IsKnown(string name) => name is "--help" or "--version" or "--seed" or "--data-dir" or "--windowed" or "--fullscreen"
-        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads" or "--export-history" or "--force";
+        or "--mute" or "--frames" or "--screenshot" or "--demo" or "--no-ads" or "--export-history" or "--force"
+        or "--report" or "--class-report" or "--days";
 
     private static bool TakesValue(string name) => name is "--seed" or "--data-dir" or "--windowed" or "--frames" or "--screenshot"
-        or "--export-history";
+        or "--export-history" or "--report" or "--class-report" or "--days";
 
     private static void ApplyFlag(DesktopOptions o, string name)
     {
@@ -236,6 +278,27 @@ public sealed class DesktopOptions
                     return false;
                 }
                 o.ExportHistory = value;
+                return true;
+            case "--report" or "--class-report":
+                if (value.Trim().Length == 0)
+                {
+                    error = $"'{name}' wants a file name";
+                    return false;
+                }
+                if (name == "--report")
+                    o.Report = value;
+                else
+                    o.ClassReport = value;
+                return true;
+            case "--days":
+                if (value.Equals("all", StringComparison.OrdinalIgnoreCase))
+                    value = "0";
+                if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int days) || days is not (0 or 7 or 30))
+                {
+                    error = $"'--days' wants 7, 30 or all, not '{value}'";
+                    return false;
+                }
+                o.Days = days;
                 return true;
         }
         return false;

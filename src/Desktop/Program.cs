@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Diagnostics;
 
 namespace OrbitMath.Desktop;
 
@@ -29,6 +29,16 @@ public static class Program
         }
         if (options.ExportHistory is { } csv)
             return HistoryExport.Run(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), csv, options.Force, Console.OpenStandardOutput, stderr);
+        if (options.Report is { } report)
+        {
+            return ReportCommand.Learner(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), report, options.Days, options.Force,
+                DateTimeOffset.Now, TimeZoneInfo.Local, Console.OpenStandardOutput, stderr);
+        }
+        if (options.ClassReport is { } classReport)
+        {
+            return ReportCommand.Class(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), classReport, options.Records, options.Days, options.Force,
+                DateTimeOffset.Now, TimeZoneInfo.Local, Console.OpenStandardOutput, stderr);
+        }
         if (DisplayCheck.MissingDisplayReason(Environment.GetEnvironmentVariable) is { } reason)
         {
             stderr.WriteLine($"OrbitMath: {reason}.");
@@ -36,7 +46,7 @@ public static class Program
         }
         using var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataFolder(), stderr);
         using var end = new ProgramEnd(platform);
-        ulong seed = options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8));
+        ulong seed = options.Seed ?? FreshSeed(Stopwatch.GetTimestamp(), DateTime.UtcNow.Ticks, Environment.ProcessId);
         try
         {
             int code = new DesktopApp(options, platform, stderr, end).Run(seed);
@@ -48,5 +58,18 @@ public static class Program
             stderr.WriteLine($"OrbitMath: stopped by an error: {e.Message} (details in {platform.LogPath}).");
             return code;
         }
+    }
+
+    /// <summary>
+    /// A seed from the clocks and the process id, mixed so that starts a moment apart differ in every bit. It needs no
+    /// secrecy, and the system's secure generator would load a cryptography library for this one draw.
+    /// </summary>
+    public static ulong FreshSeed(long timestamp, long utcTicks, int processId)
+    {
+        ulong x = (ulong)timestamp ^ ((ulong)utcTicks << 1) ^ ((ulong)processId << 40);
+        // SplitMix64's finaliser.
+        x = (x ^ (x >> 30)) * 0xBF58476D1CE4E5B9UL;
+        x = (x ^ (x >> 27)) * 0x94D049BB133111EBUL;
+        return x ^ (x >> 31);
     }
 }

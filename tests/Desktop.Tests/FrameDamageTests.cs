@@ -149,6 +149,80 @@ public class FrameDamageTests
         Assert.Equal(Damage.Full, s.Compare());
     }
 
+    public static TheoryData<string, SceneChange> PeekedChanges => new()
+    {
+        { "nothing", SceneChange.Nothing },
+        { "mesh moved", SceneChange.MeshesOnly },
+        { "mesh gone", SceneChange.MeshesOnly },
+        { "mesh recoloured", SceneChange.MeshesOnly },
+        { "label text", SceneChange.More },
+        { "camera moved", SceneChange.More },
+        { "backdrop moved", SceneChange.More },
+        { "effect playing", SceneChange.More },
+    };
+
+    // A frame that is not shown must leave the comparison with the one on screen: after any number of peeks, the next
+    // drawn frame still draws again what changed since the last drawn one.
+    [Theory]
+    [MemberData(nameof(PeekedChanges))]
+    public void A_peek_says_what_changed_since_the_last_drawn_frame_and_takes_nothing_as_drawn(string change, SceneChange expected)
+    {
+        using var s = new Scene();
+        s.Compare();
+        Assert.Equal(Damage.None, s.Compare());
+        var before = s.OnScreen(s.Left);
+        switch (change)
+        {
+            case "mesh moved": s.Left.Transform.Position += new Vector3(0, 0, 1.5f); break;
+            case "mesh gone": s.Left.SetActive(false); break;
+            case "mesh recoloured": s.Left.GetComponent<MeshRenderer>()!.Material!.Color = Color.FromHex(0xFF0000); break;
+            case "label text": s.Label.Text = "SCORE 10"; break;
+            case "camera moved": s.Camera.Transform.Position += new Vector3(0.01f, 0, 0); break;
+            case "backdrop moved": s.Sky.Transform.Position += new Vector3(0, 0.01f, 0); break;
+            case "effect playing": s.Effect.Play(); break;
+        }
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(expected, s.Damage.Peek(s.Host.World, s.Camera, W, H, s.Host.Clock.UnscaledTime));
+        var drawn = s.Compare();
+        switch (expected)
+        {
+            case SceneChange.Nothing: Assert.Equal(Damage.None, drawn); break;
+            case SceneChange.More: Assert.Equal(Damage.Full, drawn); break;
+            default:
+                Assert.Equal(Damage.Partial, drawn);
+                Assert.True(Inside(s.Damage.Region, before), "where the mesh was is drawn again");
+                break;
+        }
+        // Once drawn, the change is on screen (a playing effect keeps changing).
+        Assert.Equal(change == "effect playing" ? SceneChange.More : SceneChange.Nothing,
+            s.Damage.Peek(s.Host.World, s.Camera, W, H, s.Host.Clock.UnscaledTime));
+    }
+
+    [Fact]
+    public void A_caret_blinking_alone_damages_its_field_and_nothing_else()
+    {
+        using var s = new Scene();
+        var field = s.Host.World.CreateUiObject("field", s.Label.Transform.Parent).AddComponent<TextField>();
+        field.GameObject.RectTransform!.SizeDelta = new Vector2(300, 80);
+        s.Host.Step();
+        field.Focus();
+        var box = field.GameObject.RectTransform.CanvasRect;
+        var centre = new Vector2(box.Center.X * W / RectTransform.CanvasWidth, (RectTransform.CanvasHeight - box.Center.Y) * H / RectTransform.CanvasHeight);
+        double shown = 10.1, hidden = 10.7;
+        s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, shown);
+        Assert.Equal(Damage.None, s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, shown));
+
+        Assert.Equal(SceneChange.MeshesOnly, s.Damage.Peek(s.Host.World, s.Camera, W, H, hidden));
+        Assert.Equal(Damage.Partial, s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, hidden));
+        Assert.True(Inside(s.Damage.Region, centre), "the field is drawn again");
+        Assert.True(s.Damage.Region.Width * s.Damage.Region.Height < W * H / 8f, "only the field is drawn again");
+        Assert.Equal(Damage.None, s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, hidden));
+
+        // Its text changing is a change of the UI: the whole frame.
+        field.Text = "4";
+        Assert.Equal(Damage.Full, s.Damage.Compare(s.Host.World, s.Camera, Frame, W, H, hidden));
+    }
+
     private sealed class Sparkle : Widget;
 
     [Fact]

@@ -157,4 +157,18 @@ public sealed class DataFileTests : IDisposable
         using var next = DataStore.Open(_folder);
         Assert.True(next.CanWrite);
     }
+
+    [Fact]
+    public void Temporary_names_are_fresh_unguessable_digits_that_the_leftover_sweep_knows_as_ours()
+    {
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 200; i++)
+        {
+            string name = Path.GetFileName(DataFile.TemporaryFor(Path.Combine(_folder, "scores.json")));
+            Assert.True(DataFile.IsTemporaryName(name), name);
+            Assert.True(seen.Add(name), $"{name} came twice");
+        }
+        string digits = RandomDigits.Hex(RandomDigits.Most);
+        Assert.Matches("^[0-9a-f]{30}$", digits);
+    }
 }

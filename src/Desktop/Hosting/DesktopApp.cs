@@ -19,6 +19,7 @@ public sealed class DesktopApp
     private readonly ProgramEnd? _end;
     private ConfigFlags _flags;
     private WindowSettings _window = null!;
+    private (Task<FontAtlas.Raster> Bold, Task<FontAtlas.Raster> Regular) _fonts;
 
     public DesktopApp(DesktopOptions options, DesktopPlatform platform, TextWriter stderr, ProgramEnd? end = null)
     {
@@ -41,6 +42,8 @@ public sealed class DesktopApp
         bool mute = _window.Store.Current.Mute;
         // Probing for a sound device can take a while; it has nothing to do with the window, so both start at once.
         var audioOpening = Task.Run(() => RaylibAudioOutput.Open(mute, _platform.Log));
+        // So is rasterising the fonts' glyphs: only their upload needs the window.
+        _fonts = FrameRenderer.RasteriseFonts();
         InitWindow(_window.OpeningSize.Width, _window.OpeningSize.Height, "OrbitMath");
         using var audio = audioOpening.GetAwaiter().GetResult();
         if (!IsWindowReady())
@@ -72,7 +75,7 @@ public sealed class DesktopApp
                       + $"{(Multisampled(_flags) ? "4x multisampling" : "no multisampling")}, seed {seed}.");
 
         var phase = Stopwatch.StartNew();
-        using var renderer = new FrameRenderer { PartialRedraw = !DisplayCheck.HardwareGlLikely && !TestHooks.WholeFrames(Environment.GetEnvironmentVariable) };
+        using var renderer = new FrameRenderer(_fonts.Bold.GetAwaiter().GetResult(), _fonts.Regular.GetAwaiter().GetResult()) { PartialRedraw = !DisplayCheck.HardwareGlLikely && !TestHooks.WholeFrames(Environment.GetEnvironmentVariable) };
         double rendererMs = phase.Elapsed.TotalMilliseconds;
         if (!renderer.Shader.IsOurs)
             _platform.Log("Warning: the mesh shader did not compile; meshes are drawn unlit.");
@@ -100,12 +103,18 @@ public sealed class DesktopApp
         var states = new StateLog(_platform.LogQuiet);
         var pacing = new FramePacing();
         var limiter = new FrameLimiter();
+        var presenting = new IdlePresenting();
+        // raylib measures frame time in EndDrawing, which a frame that is not shown skips: the loop measures its own.
+        var frameClock = Stopwatch.StartNew();
+        double lastFrameAt = 0;
+        var lastPointer = host.Input.PointerPosition;
         // Tests that compare pictures or count frames step the game by whole frames, so a run of N frames ends at the
-        // same moment of the game however busy the machine is. Every frame is stepped in this mode.
+        // same moment of the game however busy the machine is. Every frame is stepped in this mode (and shown or not
+        // as in any other: showing changes no step).
         bool fixedStep = TestHooks.FixedStep(Environment.GetEnvironmentVariable);
         if (fixedStep)
             _platform.LogQuiet($"Fixed steps: every frame advances the game by 1/{FixedStepRate} s.");
-        long frames = 0;
+        long frames = 0, shown = 0;
         bool allDrawn = false;
         while (!WindowShouldClose() && !_platform.QuitRequested && _end?.Requested != true)
         {
@@ -117,24 +126,39 @@ public sealed class DesktopApp
             }
             picture = now;
 
-            _window.Handle(RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint()), audio);
-            float interval = GetFrameTime();
+            var windowKeys = RaylibInput.Fill(host.Input, pointer, picture, PressArea(host.World, picture), PixelsPerPoint());
+            _window.Handle(windowKeys, audio);
+            double frameAt = frameClock.Elapsed.TotalSeconds;
+            float interval = (float)(frameAt - lastFrameAt);
+            lastFrameAt = frameAt;
             float dt = fixedStep ? 1f / FixedStepRate : interval;
             double time = fixedStep ? frames / (double)FixedStepRate : started.Elapsed.TotalSeconds;
             // The first intervals hold start-up work (first uploads, shader compiles); pacing counts from then on.
             if (frames > 10)
                 pacing.Add(interval);
             focus.Poll(host.Input, time);
+            bool input = AnyInput(host.Input, windowKeys, lastPointer);
+            lastPointer = host.Input.PointerPosition;
             host.Frame(dt);
             states.Note();
-            hooks?.AfterFrame();
+            hooks?.AfterFrame(host.Input);
             audio.Update();
-
-            BeginDrawing();
-            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), time);
 
             frames++;
             bool last = _options.Frames is { } n && frames >= n;
+            bool idle = !_options.Demo && (GameManager.state != State.game || host.Clock.TimeScale == 0);
+            renderer.TrackChanges = idle;
+            var change = idle && !input && !presenting.Awake ? renderer.Changes(host.World, GetRenderWidth(), GetRenderHeight(), time) : SceneChange.More;
+            if (!presenting.Present(input || last, idle, change))
+            {
+                PollInputEvents();
+                limiter.Wait(host.Clock.TargetFrameRate > 0 ? host.Clock.TargetFrameRate : 60);
+                continue;
+            }
+
+            BeginDrawing();
+            renderer.Draw(host.World, picture, GetRenderWidth(), GetRenderHeight(), time);
+            shown++;
             if (last && _options.Screenshot is { } file && !SaveScreenshot(file))
             {
                 EndDrawing();
@@ -147,7 +171,14 @@ public sealed class DesktopApp
                 _platform.Log($"First frame drawn {StartupMilliseconds():0} ms after the process started "
                               + $"(fonts and shader {rendererMs:0} ms, build {buildMs:0} ms).");
             }
-            if (frames == 2 && renderer.PartialRedraw)
+            if (frames == 30)
+            {
+                // What the start left (font files, the scene's build, first uploads' copies) goes back to the system
+                // once, while the title is still settling, instead of staying in a heap a game rarely collects.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                NativeHeap.Trim();
+            }
+            if (shown == 2 && frames == 2 && renderer.PartialRedraw)
                 _platform.LogQuiet(renderer.BackBufferKept ? "Frames draw only what changed." : "Frames draw whole: the back buffer is not kept.");
             if (last)
             {
@@ -165,10 +196,16 @@ public sealed class DesktopApp
             _platform.Log($"Frame intervals: average {avg:0.0} ms, 99th percentile {p99:0.0} ms, worst {worst:0.0} ms over {pacing.Count} frames.");
         }
         _platform.Log(audio.IsReady
-            ? $"Closing after {frames} frames; {audio.UploadedClips} sound clips were played."
-            : $"Closing after {frames} frames.");
+            ? $"Closing after {frames} frames ({shown} shown); {audio.UploadedClips} sound clips were played."
+            : $"Closing after {frames} frames ({shown} shown).");
         return 0;
     }
+
+    /// <summary>Whether the player did anything this frame: a press, a key, typing, a move of the pointer, a focus change.</summary>
+    public static bool AnyInput(InputState input, WindowKey windowKeys, Vector2 lastPointer) =>
+        windowKeys != WindowKey.None || input.Queue.Count > 0 || input.PointerHeld || input.PointerPressed || input.PointerReleased
+        || input.BackPressed || input.EnterPressed || input.BackspaceCount > 0 || input.TypedCharacters.Count > 0 || input.FocusLost
+        || input.PointerPosition != lastPointer;
 
     // A signal or a close can come between the poll that ends a frame and the loop's check: what the player typed with
     // it (the Enter of a right answer) is still handled, without drawing, before the program ends and writes its files.

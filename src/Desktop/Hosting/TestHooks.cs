@@ -2,6 +2,7 @@
 using System.Globalization;
 using OrbitMath.Game;
 #endif
+using OrbitMath.Engine;
 
 namespace OrbitMath.Desktop;
 
@@ -14,7 +15,9 @@ namespace OrbitMath.Desktop;
 /// close button does) or =fail (an error reaches the top of the program) follows the score a frame later. Each says in
 /// the log when it starts, with the process id. ORBITMATH_TEST_WHOLE_FRAMES=1 draws every frame whole, to compare with
 /// drawing only what changed. ORBITMATH_TEST_GAME_OVER=1 starts a normal run from the title and lets the barrier fall
-/// a second into it, for the bench to measure the game-over screen. ORBITMATH_TEST_ANSWERS=1 writes each question's
+/// a second into it, for the bench to measure the game-over screen; ORBITMATH_TEST_PAUSED=1 starts a run and presses
+/// Escape a second into it (the quit panel); ORBITMATH_TEST_OPTIONS=1 opens the practice options on the title.
+/// ORBITMATH_TEST_ANSWERS=1 writes each question's
 /// answer to the log, so a script can type it as a player would (and says when the rewarded advertisement has loaded);
 /// ORBITMATH_TEST_FALL_WHEN_ARMED=1 lets the barrier fall
 /// the first time a right answer has armed the cannon. ORBITMATH_TEST_FIXED_STEP=1 advances the game by
@@ -35,10 +38,14 @@ public sealed class TestHooks
     private bool _fallWhenArmed;
     private string? _lastAnswer;
     private bool _adLoadTold;
+    private readonly Toward _toward;
 
     private enum GameOverSteps { Off, Start, Playing, Done }
 
-    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then, bool gameOver, bool answers = false, bool fallWhenArmed = false)
+    /// <summary>The idle screen a bench run is taken to.</summary>
+    private enum Toward { GameOver, Paused, Options }
+
+    private TestHooks(DesktopPlatform platform, long? score, bool writes, string? then, Toward? toward, bool answers = false, bool fallWhenArmed = false)
     {
         _answers = answers;
         _fallWhenArmed = fallWhenArmed;
@@ -46,7 +53,8 @@ public sealed class TestHooks
         _score = score;
         _writes = writes;
         _then = then;
-        _gameOver = gameOver ? GameOverSteps.Start : GameOverSteps.Off;
+        _gameOver = toward is null ? GameOverSteps.Off : GameOverSteps.Start;
+        _toward = toward ?? Toward.GameOver;
     }
 
     public static bool WholeFrames(Func<string, string?> environment) => environment("ORBITMATH_TEST_WHOLE_FRAMES") == "1";
@@ -58,18 +66,22 @@ public sealed class TestHooks
         long? score = long.TryParse(environment("ORBITMATH_TEST_SCORE"), NumberStyles.None, CultureInfo.InvariantCulture, out long s) ? s : null;
         bool writes = environment("ORBITMATH_TEST_WRITES") == "1";
         string? then = environment("ORBITMATH_TEST_THEN");
-        bool gameOver = environment("ORBITMATH_TEST_GAME_OVER") == "1";
+        Toward? toward = environment("ORBITMATH_TEST_GAME_OVER") == "1" ? Toward.GameOver
+            : environment("ORBITMATH_TEST_PAUSED") == "1" ? Toward.Paused
+            : environment("ORBITMATH_TEST_OPTIONS") == "1" ? Toward.Options
+            : null;
         bool answers = environment("ORBITMATH_TEST_ANSWERS") == "1";
         bool fall = environment("ORBITMATH_TEST_FALL_WHEN_ARMED") == "1";
-        return score is null && !writes && !gameOver && !answers && !fall ? null : new TestHooks(platform, score, writes, then, gameOver, answers, fall);
+        return score is null && !writes && toward is null && !answers && !fall ? null : new TestHooks(platform, score, writes, then, toward, answers, fall);
     }
 
-    public void AfterFrame()
+    /// <summary>After each frame; <paramref name="input"/> is the next frame's input (a press made here counts in it).</summary>
+    public void AfterFrame(InputState input)
     {
         Watch_The_Run();
         if (_gameOver != GameOverSteps.Off)
         {
-            Toward_Game_Over();
+            Toward_Game_Over(input);
             return;
         }
         if (GameManager.state != State.ready || GpgsManager.Inst?.Client is not { } client)
@@ -122,16 +134,25 @@ public sealed class TestHooks
         }
     }
 
-    private void Toward_Game_Over()
+    private void Toward_Game_Over(InputState input)
     {
         switch (_gameOver)
         {
+            case GameOverSteps.Start when _toward == Toward.Options && GameManager.state == State.ready && UiManager.Inst is { } ui:
+                ui.Button_Question_Opt_Switch();
+                _platform.Log($"Test hook: the practice options opened, process {Environment.ProcessId}.");
+                _gameOver = GameOverSteps.Done;
+                break;
             case GameOverSteps.Start when GameManager.state == State.ready && UiManager.Inst is { } ui:
                 ui.Ready_Game_Start(1);
                 _platform.Log($"Test hook: a run started toward game over, process {Environment.ProcessId}.");
                 _gameOver = GameOverSteps.Playing;
                 break;
-            case GameOverSteps.Playing when GameManager.state == State.game && ++_playedFrames == 60 && BarrierScript.Inst is { } barrier:
+            case GameOverSteps.Playing when _toward == Toward.Paused && GameManager.state == State.game && ++_playedFrames == 60:
+                input.BackPressed = true;
+                _gameOver = GameOverSteps.Done;
+                break;
+            case GameOverSteps.Playing when _toward == Toward.GameOver && GameManager.state == State.game && ++_playedFrames == 60 && BarrierScript.Inst is { } barrier:
                 barrier.Hp_Update(1_000_000);
                 _gameOver = GameOverSteps.Done;
                 break;
@@ -150,6 +171,6 @@ public sealed class TestHooks
 
     public static TestHooks? FromEnvironment(Func<string, string?> environment, DesktopPlatform platform) => null;
 
-    public void AfterFrame() { }
+    public void AfterFrame(InputState input) { }
 }
 #endif

@@ -18,19 +18,29 @@ public sealed unsafe class FontAtlas : IDisposable
 
     /// <param name="name">the font's name, for messages</param>
     /// <param name="ttf">the TrueType file's bytes (the fonts are built into the program)</param>
-    public FontAtlas(string name, byte[] ttf)
+    public FontAtlas(string name, byte[] ttf) : this(Rasterise(name, ttf)) { }
+
+    /// <summary>Uploads glyphs rasterised beforehand (on any thread) as the atlas texture; needs the window.</summary>
+    public FontAtlas(Raster raster)
     {
-        ArgumentNullException.ThrowIfNull(ttf);
-        var codepoints = Codepoints();
-        Font = LoadFontFromMemory(".ttf", ttf, BaseSize, codepoints, codepoints.Length);
-        if (Font.GlyphCount <= 0 || Font.Texture.Id == 0)
-            throw new InvalidOperationException($"Font '{name}' could not be loaded.");
-        var texture = Font.Texture;
-        GenTextureMipmaps(ref texture);
+        ArgumentNullException.ThrowIfNull(raster);
+        if (raster.Glyphs == null || raster.Atlas.Data == null)
+            throw new InvalidOperationException($"Font '{raster.Name}' could not be loaded.");
+        // The mipmaps come made (see Rasterise): the driver's own first mipmap pass costs a software renderer 90 ms.
+        var texture = LoadTextureFromImage(raster.Atlas);
+        UnloadImage(raster.Atlas);
+        if (texture.Id == 0)
+            throw new InvalidOperationException($"Font '{raster.Name}' could not be loaded.");
         SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = Font;
-        font.Texture = texture;
-        Font = font;
+        Font = new Font
+        {
+            BaseSize = BaseSize,
+            GlyphCount = raster.Count,
+            GlyphPadding = Padding,
+            Texture = texture,
+            Recs = raster.Recs,
+            Glyphs = raster.Glyphs,
+        };
 
         int count = Font.GlyphCount;
         float pad = Font.GlyphPadding;
@@ -45,11 +55,95 @@ public sealed unsafe class FontAtlas : IDisposable
             _offset[i] = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
             _advance[i] = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
             _glyphOf.TryAdd(glyph.Value, i);
+            // Each glyph's own picture only served to build the atlas, which is in the texture now.
+            UnloadImage(glyph.Image);
+            Font.Glyphs[i].Image = default;
         }
         _fallback = _glyphOf.TryGetValue('?', out int q) ? q : 0;
     }
 
     public Font Font { get; }
+
+    // What raylib pads each glyph with in its atlas.
+    private const int Padding = 4;
+
+    /// <summary>A font's glyphs rasterised and packed into one picture, not yet uploaded.</summary>
+    public sealed class Raster
+    {
+        internal string Name = "";
+        internal GlyphInfo* Glyphs;
+        internal Rectangle* Recs;
+        internal Image Atlas;
+        internal int Count;
+    }
+
+    /// <summary>
+    /// The half of building an atlas that needs no window (rasterising every glyph and packing them into one picture):
+    /// it can run on another thread while the window opens.
+    /// </summary>
+    public static Raster Rasterise(string name, byte[] ttf)
+    {
+        ArgumentNullException.ThrowIfNull(ttf);
+        var codepoints = Codepoints();
+        var raster = new Raster { Name = name, Count = codepoints.Length };
+        fixed (byte* data = ttf)
+        fixed (int* points = codepoints)
+            raster.Glyphs = LoadFontData(data, ttf.Length, BaseSize, points, codepoints.Length, FontType.Default);
+        if (raster.Glyphs != null)
+        {
+            Rectangle* recs = null;
+            raster.Atlas = WithMipmaps(GenImageFontAtlas(raster.Glyphs, &recs, codepoints.Length, BaseSize, Padding, 0));
+            raster.Recs = recs;
+        }
+        return raster;
+    }
+
+    /// <summary>
+    /// The atlas (grey and alpha, two bytes a pixel) with its whole chain of mipmaps after it, each level the mean of
+    /// 2 × 2 pixels of the one above, as the driver makes them for sides that halve evenly.
+    /// </summary>
+    public static Image WithMipmaps(Image atlas)
+    {
+        if (atlas.Data == null || atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1)
+            return atlas;
+        int w = atlas.Width, h = atlas.Height, levels = 1, total = w * h * 2;
+        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        {
+            lw = Math.Max(1, lw / 2);
+            lh = Math.Max(1, lh / 2);
+            total += lw * lh * 2;
+        }
+        byte* all = (byte*)MemAlloc((uint)total);
+        Buffer.MemoryCopy(atlas.Data, all, total, w * h * 2);
+        byte* src = all;
+        for (int level = 1, sw = w, sh = h; level < levels; level++)
+        {
+            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+            byte* dst = src + sw * sh * 2;
+            for (int y = 0; y < dh; y++)
+            {
+                int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                for (int x = 0; x < dw; x++)
+                {
+                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                    for (int c = 0; c < 2; c++)
+                    {
+                        // Halfway along each row, then halfway between the rows, rounding each time (a linear blit's sums).
+                        int top = (src[(y0 * sw + x0) * 2 + c] + src[(y0 * sw + x1) * 2 + c] + 1) >> 1;
+                        int bottom = (src[(y1 * sw + x0) * 2 + c] + src[(y1 * sw + x1) * 2 + c] + 1) >> 1;
+                        dst[(y * dw + x) * 2 + c] = (byte)((top + bottom + 1) >> 1);
+                    }
+                }
+            }
+            src = dst;
+            sw = dw;
+            sh = dh;
+        }
+        MemFree(atlas.Data);
+        atlas.Data = all;
+        atlas.Mipmaps = levels;
+        return atlas;
+    }
 
     public Texture2D Texture => Font.Texture;
 

@@ -24,6 +24,7 @@ public sealed class FrameDamage
     private long _frame;
     private int _width, _height;
     private ulong _ui;
+    private UiSignature.Caret _caret;
     private CameraState _camera;
     private float _x0, _y0, _x1, _y1;
     private bool _extras;
@@ -39,9 +40,12 @@ public sealed class FrameDamage
         bool full = _frame % FullEvery == 1 || frameWidth != _width || frameHeight != _height || camera is null;
         _width = frameWidth;
         _height = frameHeight;
-        ulong ui = UiSignature.Of(world, time);
+        var caret = UiSignature.Caret.None;
+        ulong ui = UiSignature.Of(world, time, ref caret);
         full |= ui != _ui;
         _ui = ui;
+        bool blinked = caret != _caret;
+        _caret = caret;
         if (camera is not null)
         {
             var state = new CameraState(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.PixelRect);
@@ -85,6 +89,9 @@ public sealed class FrameDamage
             }
             _last[r] = entry;
         }
+        // A blink alone: the field's box (the caret stands inside it).
+        if (blinked && !full && camera is not null)
+            Grow(CaretBox(camera, picture, caret.Box));
         _gone.Clear();
         foreach (var (r, e) in _last)
         {
@@ -109,6 +116,41 @@ public sealed class FrameDamage
             return Damage.Full;
         Region = new Rectangle(x0, y0, x1 - x0, y1 - y0);
         return Damage.Partial;
+    }
+
+    /// <summary>
+    /// What changed since the last compared frame, leaving that frame as the one compared against (a frame that is not
+    /// drawn must not be taken as on screen).
+    /// </summary>
+    public SceneChange Peek(World world, Camera? camera, int frameWidth, int frameHeight, double time)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var caret = UiSignature.Caret.None;
+        if (_frame == 0 || frameWidth != _width || frameHeight != _height || camera is null || UiSignature.Of(world, time, ref caret) != _ui)
+            return SceneChange.More;
+        if (new CameraState(camera.Transform.Position, camera.Transform.Rotation, camera.FieldOfView, camera.PixelRect) != _camera)
+            return SceneChange.More;
+        if (_extras || AnyParticles(world) || LabelsDiffer(world))
+            return SceneChange.More;
+        var change = caret != _caret ? SceneChange.MeshesOnly : SceneChange.Nothing;
+        int known = 0;
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Mesh is not { } mesh || r.Material is not { } mat)
+                continue;
+            bool had = _last.TryGetValue(r, out var before);
+            if (had)
+                known++;
+            if (had && before.SameLook(new Entry(mesh.Id, mat.Color, mat.Transparent, mat.Additive, mat.Emission, mat.Rim, r.Transform.WorldMatrix, default, 0)))
+                continue;
+            if (mat.Backdrop)
+                return SceneChange.More;
+            change = SceneChange.MeshesOnly;
+        }
+        // A renderer that went (or lost its mesh) leaves its old picture behind.
+        return known < _last.Count ? SceneChange.MeshesOnly : change;
     }
 
     /// <summary>
@@ -161,6 +203,17 @@ public sealed class FrameDamage
         return r.X <= region.X + region.Width && r.X + r.Width >= region.X && r.Y <= region.Y + region.Height && r.Y + r.Height >= region.Y;
     }
 
+    // The field's box in render pixels, as the UI pass places the canvas in the camera's viewport.
+    private static Rectangle CaretBox(Camera camera, Picture picture, CanvasRect box)
+    {
+        var p = camera.PixelRect;
+        float kx = p.Width / RectTransform.CanvasWidth, ky = p.Height / RectTransform.CanvasHeight;
+        return new Rectangle(picture.X + p.Left + box.Min.X * kx - CaretSlack, picture.Y + p.Top + (RectTransform.CanvasHeight - box.Max.Y) * ky - CaretSlack,
+            box.Width * kx + 2 * CaretSlack, box.Height * ky + 2 * CaretSlack);
+    }
+
+    private const float CaretSlack = 4f;
+
     private void Grow(Rectangle r)
     {
         _x0 = MathF.Min(_x0, r.X);
@@ -209,6 +262,23 @@ public sealed class FrameDamage
             _labels.RemoveRange(n, _labels.Count - n);
         }
         return changed;
+    }
+
+    // The same comparison as LabelsChanged, without taking this frame's labels as the last ones.
+    private bool LabelsDiffer(World world)
+    {
+        var labels = world.TextMeshes;
+        int n = 0;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            var l = labels[i];
+            if (l.Text.Length == 0 || l.Color.A <= 0)
+                continue;
+            if (n >= _labels.Count || _labels[n] != new LabelState(l, l.Text, l.Size, l.Color, l.OutlineColor, l.OutlineWidth, l.Transform.Position))
+                return true;
+            n++;
+        }
+        return n != _labels.Count;
     }
 
     // The screen rectangle of the mesh at this place: of its box, cut down to that of its bounding ball, which stays as

@@ -14,17 +14,25 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextCache _bold;
     private readonly TextCache _regular;
 
-    public FrameRenderer()
+    public FrameRenderer() : this(null, null) { }
+
+    /// <summary>With the fonts' glyphs already rasterised (see <see cref="RasteriseFonts"/>); null ones are done here.</summary>
+    public FrameRenderer(FontAtlas.Raster? bold, FontAtlas.Raster? regular)
     {
         Shader = new LitShader();
         Unlit = new UnlitShader();
-        _boldFont = new FontAtlas(EmbeddedAssets.BoldFont, EmbeddedAssets.Read(EmbeddedAssets.BoldFont));
-        _regularFont = new FontAtlas(EmbeddedAssets.RegularFont, EmbeddedAssets.Read(EmbeddedAssets.RegularFont));
+        _boldFont = new FontAtlas(bold ?? FontAtlas.Rasterise(EmbeddedAssets.BoldFont, EmbeddedAssets.Read(EmbeddedAssets.BoldFont)));
+        _regularFont = new FontAtlas(regular ?? FontAtlas.Rasterise(EmbeddedAssets.RegularFont, EmbeddedAssets.Read(EmbeddedAssets.RegularFont)));
         _bold = new TextCache(_boldFont);
         _regular = new TextCache(_regularFont);
         Scene = new SceneRenderer(Shader, Unlit);
         Ui = new UiRenderer(_bold, _regular);
     }
+
+    /// <summary>Rasterises both fonts, each on a thread of its own, without the window: start it before the window opens.</summary>
+    public static (Task<FontAtlas.Raster> Bold, Task<FontAtlas.Raster> Regular) RasteriseFonts() =>
+        (Task.Run(() => FontAtlas.Rasterise(EmbeddedAssets.BoldFont, EmbeddedAssets.Read(EmbeddedAssets.BoldFont))),
+         Task.Run(() => FontAtlas.Rasterise(EmbeddedAssets.RegularFont, EmbeddedAssets.Read(EmbeddedAssets.RegularFont))));
 
     public LitShader Shader { get; }
 
@@ -45,8 +53,15 @@ public sealed class FrameRenderer : IDisposable
     /// </summary>
     public bool PartialRedraw { get; set; }
 
+    /// <summary>Keep the comparison with the last drawn frame even when frames are drawn whole (for <see cref="Changes"/>).</summary>
+    public bool TrackChanges { get; set; }
+
     private readonly FrameDamage _damage = new();
     private PersistenceProbe _probe;
+
+    /// <summary>What changed since the last drawn frame; <see cref="SceneChange.More"/> when no comparison is kept.</summary>
+    public SceneChange Changes(World world, int frameWidth, int frameHeight, double time) =>
+        PartialRedraw || TrackChanges ? _damage.Peek(world, world.MainCamera, frameWidth, frameHeight, time) : SceneChange.More;
 
     /// <summary>Draws the world into <paramref name="picture"/> of a frame of the given size (render pixels). Call between BeginDrawing and EndDrawing.</summary>
     public void Draw(World world, Picture picture, int frameWidth, int frameHeight, double time)
@@ -60,7 +75,11 @@ public sealed class FrameRenderer : IDisposable
             view = new Rectangle(picture.X + p.Left, picture.Y + p.Top, p.Width, p.Height);
             cameraFillsFrame = view.X <= 0 && view.Y <= 0 && view.Width >= frameWidth && view.Height >= frameHeight;
         }
-        var damage = PartialRedraw ? Plan(world, camera, picture, frameWidth, frameHeight, time) : Damage.Full;
+        var damage = Damage.Full;
+        if (PartialRedraw)
+            damage = Plan(world, camera, picture, frameWidth, frameHeight, time);
+        else if (TrackChanges)
+            _damage.Compare(world, camera, picture, frameWidth, frameHeight, time);
         if (damage == Damage.Partial)
             damage = _damage.CutBy(Ui.Opaque);
         if (damage == Damage.None)

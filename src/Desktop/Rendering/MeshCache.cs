@@ -43,6 +43,14 @@ public sealed unsafe class MeshCache : IDisposable
             c[i * 4 + 3] = ToByte(k.A);
         }
         Raylib.UploadMesh(ref m, false);
+        // The driver keeps its own copy: raylib's would only sit in memory (UnloadMesh frees what is left). The
+        // indices stay: raylib draws a mesh without them as a plain list of triangles.
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.Colors);
+        m.Vertices = null;
+        m.Normals = null;
+        m.Colors = null;
         return m;
     }
 

@@ -12,17 +12,28 @@ public static class UiSignature
 {
     private static int s_unknown;
 
-    public static ulong Of(World world, double time)
+    /// <summary>
+    /// The hash without the caret's blink, and where the blinking caret is: a blink alone changes only the focused
+    /// field's box, which can be drawn again by itself.
+    /// </summary>
+    public static ulong Of(World world, double time, ref Caret caret)
     {
         ArgumentNullException.ThrowIfNull(world);
+        caret = Caret.None;
         var h = new Fnv();
         var canvases = world.Canvases;
         for (int i = 0; i < canvases.Count; i++)
-            Tree(ref h, world, canvases[i].GameObject, time);
+            Tree(ref h, world, canvases[i].GameObject, time, ref caret);
         return h.Value;
     }
 
-    private static void Tree(ref Fnv h, World world, GameObject go, double time)
+    /// <summary>The focused field's caret: whether it shows at this time, and the field's box on the canvas.</summary>
+    public readonly record struct Caret(bool Focused, bool Shown, CanvasRect Box)
+    {
+        public static Caret None => default;
+    }
+
+    private static void Tree(ref Fnv h, World world, GameObject go, double time, ref Caret caret)
     {
         if (!go.ActiveInHierarchy)
             return;
@@ -34,14 +45,14 @@ public static class UiSignature
             var s = rect.CanvasScale;
             h.Add(s.X); h.Add(s.Y);
             for (int i = 0; i < go.ComponentCount; i++)
-                Hash(ref h, world, go.GetComponentAt(i), time);
+                Hash(ref h, world, go.GetComponentAt(i), time, r, ref caret);
         }
         var t = go.Transform;
         for (int i = 0; i < t.ChildCount; i++)
-            Tree(ref h, world, t.GetChild(i).GameObject, time);
+            Tree(ref h, world, t.GetChild(i).GameObject, time, ref caret);
     }
 
-    private static void Hash(ref Fnv h, World world, Component c, double time)
+    private static void Hash(ref Fnv h, World world, Component c, double time, CanvasRect box, ref Caret caret)
     {
         if (c is Selectable s)
         {
@@ -61,7 +72,8 @@ public static class UiSignature
                 bool focused = world.Ui.FocusedField == field;
                 h.Add(field.Text); h.Add(field.Placeholder); h.Add(field.FontSize); h.Add(field.TextColor); h.Add(field.NormalColor);
                 h.Add(field.PressedColor); h.Add(field.DisabledColor); h.Add(focused ? 1 : 0);
-                h.Add(focused && time % 1.0 < 0.55 ? 1 : 0);
+                if (focused)
+                    caret = new Caret(true, time % 1.0 < 0.55, box);
                 break;
             case Toggle toggle:
                 h.Add(toggle.IsOn ? 1 : 0);

@@ -14,7 +14,16 @@ public sealed class FactBook
     private readonly List<HistoryAnswer> _since = new();
     private Task<List<HistoryTry>?>? _reading;
 
-    public FactBook(IHistory? history) => _history = history;
+    private readonly TimeSpan _readWait;
+    private bool _waited;
+
+    /// <param name="history">the record, or none</param>
+    /// <param name="readWait">how long the first look waits for the read (5 s unless a test says otherwise)</param>
+    public FactBook(IHistory? history, TimeSpan? readWait = null)
+    {
+        _history = history;
+        _readWait = readWait ?? TimeSpan.FromSeconds(5);
+    }
 
     public bool Is_Loaded { get; private set; }
 
@@ -41,16 +50,30 @@ public sealed class FactBook
         _reading = _history.ReadRecentTriesLater(FactTries.Kept);
     }
 
-    /// <summary>Takes the facts read from the record (waiting for them if they are not there yet) the first time only.</summary>
+    /// <summary>
+    /// Takes the facts read from the record once the read has landed. The first look waits a while for it; when the
+    /// disk is slower than that, the facts stay unread (and questions ending meanwhile wait beside them) until a later
+    /// look finds the read done, without waiting again.
+    /// </summary>
     public void Load()
     {
         if (Is_Loaded)
             return;
-        Is_Loaded = true;
         if (_history is null)
+        {
+            Is_Loaded = true;
             return;
+        }
         _reading ??= _history.ReadRecentTriesLater(FactTries.Kept);
-        if (_reading.Wait(Read_Wait) && _reading.Result is { } tries)
+        if (!_reading.IsCompleted)
+        {
+            bool landed = !_waited && Task.WaitAny([_reading], _readWait) == 0;
+            _waited = true;
+            if (!landed)
+                return;
+        }
+        Is_Loaded = true;
+        if (_reading.IsCompletedSuccessfully && _reading.Result is { } tries)
         {
             foreach (var t in tries)
                 Tries_Of(new FactKey(t.Kind, t.Left, t.Right)).Add_Oldest(t.WrongTries, t.Seconds);
@@ -60,8 +83,6 @@ public sealed class FactBook
             Tried(a);
         _since.Clear();
     }
-
-    private static readonly TimeSpan Read_Wait = TimeSpan.FromSeconds(5);
 
     /// <summary>A question ended: a try when it was answered or missed at least once (once the book is read).</summary>
     public void Tried(in HistoryAnswer answer)

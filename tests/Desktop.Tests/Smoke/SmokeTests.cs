@@ -29,12 +29,15 @@ public sealed class SmokeTests : IDisposable
     [Theory]
     [InlineData("title", 110)]      // the turning planet's band, less the banner over it
     [InlineData("game over", 400)]  // the same band under the barrier's see-through layers, bombs' symbols on the field
+    [InlineData("paused", 400)]     // a battle under the quit panel: a frame shown once a second, and the caret's blinks
     public void Drawing_only_what_changed_leaves_the_same_picture_as_drawing_whole_frames(string screen, int frames)
     {
         string[] args = ["--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5", "--mute"];
         var hooks = new Dictionary<string, string>();
         if (screen == "game over")
             hooks["ORBITMATH_TEST_GAME_OVER"] = "1";
+        if (screen == "paused")
+            hooks["ORBITMATH_TEST_PAUSED"] = "1";
         string whole = Path.Combine(_folder, "whole.png");
         var partial = ProgramRun.Start([.. args, "--data-dir", DataDir, "--screenshot", Shot], environment: hooks);
         Assert.True(partial.ExitCode == 0, partial.ToString());

@@ -173,7 +173,7 @@ public static class DataFile
 
     /// <summary>A fresh temporary name beside <paramref name="path"/>: "NAME.", 16 random hexadecimal digits, ".tmp".</summary>
     public static string TemporaryFor(string path) =>
-        $"{path}.{System.Security.Cryptography.RandomNumberGenerator.GetHexString(TemporaryDigits, lowercase: true)}.tmp";
+        $"{path}.{RandomDigits.Hex(TemporaryDigits)}.tmp";
 
     /// <summary>Whether a file name has the exact form of <see cref="TemporaryFor"/>'s names (and so is one of ours).</summary>
     public static bool IsTemporaryName(string fileName)

@@ -269,7 +269,7 @@ public sealed class DataStore : IDisposable
     {
         // A fresh name that must not exist: a link planted at a name we could be guessed to use is never followed.
         string probe = System.IO.Path.Combine(path,
-            ".write-test-" + System.Security.Cryptography.RandomNumberGenerator.GetHexString(16, lowercase: true));
+            ".write-test-" + RandomDigits.Hex(16));
         try
         {
             using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))

@@ -71,7 +71,7 @@ public static class HistoryCsv
     }
 
     // A table of the same name that is a view (or a virtual table) could run any query, for ever: only real tables are read.
-    private static string? NotOurTables(SqliteConnection db)
+    internal static string? NotOurTables(SqliteConnection db)
     {
         using (var trust = db.CreateCommand())
         {

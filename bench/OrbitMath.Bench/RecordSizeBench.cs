@@ -1,0 +1,79 @@
+using System.Diagnostics;
+using System.Globalization;
+using OrbitMath.Desktop;
+using OrbitMath.Engine;
+using OrbitMath.Game;
+
+namespace OrbitMath.Bench;
+
+/// <summary>
+/// The second half of "record": a learner's record of 73 thousand and of a million answers (runs of 40), then the real
+/// game built headless over it: the longest frame from a press on PROGRESS until the screen has been up a second, and
+/// --export-history of the whole record.
+/// </summary>
+internal static class RecordSizeBench
+{
+    public static int Run()
+    {
+        foreach (int answers in BenchMode.Short ? new[] { 73_000 } : new[] { 73_000, 1_000_000 })
+        {
+            string name = answers >= 1_000_000 ? $"{answers / 1_000_000}M" : $"{answers / 1000}k";
+            string data = Path.Combine(Path.GetTempPath(), $"orbitmath-bench-record-{Environment.ProcessId}-{name}");
+            Directory.CreateDirectory(data);
+            try
+            {
+                var seeding = Stopwatch.StartNew();
+                Seed(data, answers);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"record {name} answers: seeded in {seeding.Elapsed.TotalSeconds:0.0} s"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"record {name} answers: PROGRESS worst frame {ProgressWorstFrame(data):0} ms"));
+                string csv = data + "-export.csv";
+                var export = Stopwatch.StartNew();
+                int code = HistoryExport.Run(data, csv, force: true, () => Stream.Null, Console.Error);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"record {name} answers: export {export.Elapsed.TotalSeconds:0.00} s{(code == 0 ? "" : $" (failed, code {code})")}"));
+            }
+            finally
+            {
+                try { Directory.Delete(data, true); File.Delete(data + "-export.csv"); } catch (IOException) { }
+            }
+        }
+        return 0;
+    }
+
+    private static void Seed(string data, int answers)
+    {
+        using var history = new SqliteHistory(data, Console.Error.WriteLine);
+        var rng = new Rng(11);
+        var day = new DateTimeOffset(2030, 1, 1, 16, 0, 0, TimeSpan.Zero);
+        int session = 0;
+        for (int i = 0; i < answers; i++)
+        {
+            if (i % 40 == 0)
+                session = history.BeginSession("normal", day.AddHours(i / 40));
+            int a = rng.Range(2, 13), b = rng.Range(2, 13);
+            bool miss = rng.Range(0, 5) == 0;
+            history.AddAnswer(session, new HistoryAnswer(QuestionKinds.Times.Record_Kind, a, b, a * b, miss ? 1 : 0, miss ? "1" : "", 1.5f + rng.Range(0f, 3f)));
+        }
+        history.End();
+    }
+
+    private static double ProgressWorstFrame(string data)
+    {
+        using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { DataFolder = data, Ads = false, ScreenWidth = 540, ScreenHeight = 960 });
+        host.RunFrames(60);
+        var open = UiManager.Inst!.progress_screen!.Open_Button.GameObject.RectTransform!.CanvasRect.Center;
+        var at = host.World.Ui.CanvasToScreen(open);
+        double worst = 0;
+        var watch = new Stopwatch();
+        for (int f = 0; f < 60; f++)
+        {
+            watch.Restart();
+            if (f == 0)
+                host.Tap(at);
+            else
+                host.Step();
+            worst = Math.Max(worst, watch.Elapsed.TotalMilliseconds);
+        }
+        return worst;
+    }
+}
