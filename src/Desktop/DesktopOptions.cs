@@ -46,6 +46,9 @@ public sealed class DesktopOptions
                                in ORBITMATH_CLASS_PASSWORD or with
                                --class-password-file FILE (yours alone)
           --leave-class        stop sending runs to the class
+          --class-report FILE.html --class-server CONNECTION --class CLASS
+                               the class page from the class server (a
+                               teacher's login), with --days as above
 
         Controls: mouse to aim and press, keyboard or the on-screen pad to answer,
         Enter to confirm, Escape to go back, F11 or Alt+Enter for full screen, M to mute.

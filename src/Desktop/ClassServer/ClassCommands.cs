@@ -19,14 +19,17 @@ public static class ClassCommands
         int setup = Array.IndexOf(args, "--class-server-setup");
         int join = Array.IndexOf(args, "--join-class");
         int leave = Array.IndexOf(args, "--leave-class");
-        if (setup < 0 && join < 0 && leave < 0)
+        int report = Array.IndexOf(args, "--class-server");
+        if (setup < 0 && join < 0 && leave < 0 && report < 0)
             return false;
         string? dataDir = ValueAfter(args, "--data-dir");
         string? passwordFile = ValueAfter(args, "--class-password-file");
         string folder = dataDir ?? DesktopPlatform.DefaultDataFolder();
         try
         {
-            if (setup >= 0)
+            if (report >= 0)
+                code = Report(args, folder, passwordFile, stdout, stderr, env);
+            else if (setup >= 0)
                 code = Setup(args.ElementAtOrDefault(setup + 1), passwordFile, stdout, stderr, env);
             else if (join >= 0)
                 code = Join(args.ElementAtOrDefault(join + 1), args.ElementAtOrDefault(join + 2), passwordFile, folder, stdout, stderr, env);
@@ -65,6 +68,27 @@ public static class ClassCommands
             stderr.WriteLine($"OrbitMath: could not set up the class server at {shown}: {ClassConnection.Why(e)}.");
             return 1;
         }
+    }
+
+    private static int Report(string[] args, string folder, string? passwordFile, TextWriter stdout, TextWriter stderr, Func<string, string?> env)
+    {
+        string? html = ValueAfter(args, "--class-report");
+        string? className = ValueAfter(args, "--class");
+        if (html is null || html.StartsWith("--", StringComparison.Ordinal) || className is null || className.StartsWith("--", StringComparison.Ordinal))
+        {
+            stderr.WriteLine("OrbitMath: '--class-server' goes with '--class-report FILE.html' and '--class CLASS'.");
+            return 2;
+        }
+        if (!ClassServerReport.TryDays(ValueAfter(args, "--days"), out int days))
+        {
+            stderr.WriteLine("OrbitMath: '--days' wants a whole number of days or 'all'.");
+            return 2;
+        }
+        string? connection = ValueAfter(args, "--class-server");
+        if (!TryConnection(connection, passwordFile, stderr, env, out string? password))
+            return 2;
+        return ClassServerReport.Run(folder, html, connection!, password, className, days, args.Contains("--force"), DateTimeOffset.Now,
+            TimeZoneInfo.Local, Console.OpenStandardOutput, stdout, stderr);
     }
 
     private static int Join(string? connection, string? className, string? passwordFile, string folder, TextWriter stdout,

@@ -87,6 +87,36 @@ public sealed class ClassCommandTests(PgCluster cluster) : IDisposable
     }
 
     [PgFact]
+    public void A_teacher_makes_the_class_page_from_the_server_and_sees_no_other_class()
+    {
+        using var world = new ClassWorld(cluster);
+        var played = DateTimeOffset.Now.AddDays(-3);
+        foreach (string learner in new[] { "Ana", "Ben" })
+        {
+            using var sync = world.Sync(world.Machine(runs: 2, answers: 6, played), learner);
+            sync.SyncNow();
+        }
+        string html = Path.Combine(_folder, "4B.html");
+
+        var page = ProgramRun.Start(["--data-dir", DataDir, "--class-report", html, "--class-server", world.TeacherConnection, "--class", "4B", "--days", "7"],
+            withDisplay: false);
+
+        Assert.True(page.ExitCode == 0, page.Stderr);
+        Assert.Contains("(2 learners, from Host=127.0.0.1", page.Stdout);
+        Assert.DoesNotContain(ClassWorld.MachinePassword, page.Stdout + page.Stderr);
+        string text = File.ReadAllText(html);
+        Assert.Contains("OrbitMath class report", text);
+        Assert.Contains(">Ana<", text);
+        Assert.Contains(">Ben<", text);
+
+        var other = ProgramRun.Start(["--data-dir", DataDir, "--class-report", Path.Combine(_folder, "other.html"), "--class-server",
+            world.Cluster.Connection(world.Database, world.OtherTeacher, ClassWorld.MachinePassword), "--class", "4B"], withDisplay: false);
+        Assert.Equal(1, other.ExitCode);
+        Assert.Contains("this login sees no learner of class 4B", other.Stderr);
+        Assert.False(File.Exists(Path.Combine(_folder, "other.html")));
+    }
+
+    [PgFact]
     public void A_refused_join_says_why_without_the_password_and_keeps_nothing()
     {
         using var world = new ClassWorld(cluster);
