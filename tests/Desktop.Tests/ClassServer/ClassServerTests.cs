@@ -204,6 +204,39 @@ public sealed class ClassServerTests(PgCluster cluster)
     }
 
     [PgFact]
+    public void A_record_of_an_older_release_waits_until_the_game_has_brought_it_up_to_date()
+    {
+        using var world = new ClassWorld(cluster);
+        string folder = world.Machine(runs: 0, answers: 0, LateNovember);
+        string file = Path.Combine(folder, HistoryOptions.DefaultFileName);
+        foreach (string end in new[] { "", "-wal", "-shm", "-journal" })
+            File.Delete(file + end);
+        // The first release's file: the two tables, no version, a finished run.
+        using (var old = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False"))
+        {
+            old.Open();
+            using var make = old.CreateCommand();
+            make.CommandText =
+                """
+                CREATE TABLE sessions(id INTEGER PRIMARY KEY, started_at TEXT, ended_at TEXT NULL, mode TEXT, score INTEGER, phase INTEGER, level INTEGER);
+                CREATE TABLE answers(id INTEGER PRIMARY KEY, session_id INTEGER, kind TEXT, "left" INTEGER, "right" INTEGER, answer INTEGER,
+                    wrong_tries INTEGER, wrong_texts TEXT, seconds REAL NULL);
+                INSERT INTO sessions VALUES (1, '2026-11-02T10:00:00.000Z', '2026-11-02T10:04:00.000Z', 'normal', 80, 1, 1);
+                INSERT INTO answers VALUES (1, 1, 'x', 3, 4, 12, 0, '', 2.0);
+                """;
+            make.ExecuteNonQuery();
+        }
+        using var sync = world.Sync(folder, "Ana");
+        Assert.Throws<RecordNotReadyException>(() => sync.SyncNow());
+        Assert.Equal("class: waiting", sync.Status.Mark);
+
+        using (var history = new SqliteHistory(folder, _ => { }))
+            history.ReadSessionTotals([]);
+        Assert.Equal((1, 0), sync.SyncNow());
+        Assert.Equal(1, world.Count("SELECT count(*) FROM orbitmath.answers WHERE answer = 12"));
+    }
+
+    [PgFact]
     public void A_server_of_the_first_version_is_brought_up_to_date_keeping_its_runs()
     {
         using var world = new ClassWorld(cluster, upTo: 1);

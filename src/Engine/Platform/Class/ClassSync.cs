@@ -23,7 +23,7 @@ public sealed class ClassSyncOptions
 
     /// <summary>How long the end of the program waits for a pass under way; past it the pass is left (a run sent again
     /// later lands once).</summary>
-    public TimeSpan StopWait { get; init; } = TimeSpan.FromSeconds(2);
+    public TimeSpan StopWait { get; init; } = TimeSpan.FromSeconds(1);
 
     /// <summary>The wait after a failure that followed a wait of <paramref name="last"/> (zero: the first failure in a row).</summary>
     public TimeSpan NextRetry(TimeSpan last) =>
@@ -98,6 +98,12 @@ public sealed class ClassSync : IDisposable
                 _lastWhy = null;
                 return result;
             }
+            catch (RecordNotReadyException)
+            {
+                // Not the server's fault: the runs simply wait.
+                _status = new ClassSyncStatus(ClassSyncState.Waiting);
+                throw;
+            }
             catch (Exception e) when (e is NpgsqlException or SqliteException or TimeoutException or InvalidOperationException)
             {
                 string why = ClassConnection.Why(e);
@@ -164,7 +170,7 @@ public sealed class ClassSync : IDisposable
         HistorySchema.Guard(record);
         // A record of an older release waits for the game's writer to bring it up to date.
         if (!ClassSyncTables.Present(record))
-            throw new InvalidOperationException("the record is not open yet");
+            throw new RecordNotReadyException();
         string key = ClassSyncTables.RecordKey(record);
         bool hasPace = HistoryPaceColumn.Has(record);
         var runs = Unsent(record, most + 1, hasPace);
@@ -331,3 +337,6 @@ public sealed class ClassSync : IDisposable
         }
     }
 }
+
+/// <summary>The record has not yet been brought to the version that holds the sync's tables (its writer does that).</summary>
+public sealed class RecordNotReadyException() : InvalidOperationException("the record is not open yet");
