@@ -154,7 +154,7 @@ internal static class BattleBench
             return false;
         });
         Console.WriteLine($"  played run: gen-0 collections {GC.CollectionCount(0) - gen0}, gen-2 {GC.CollectionCount(2) - gen2}, " +
-                          $"phase {gm.phase}, score {ui.total_score}, questions recorded {ui.learner_record?.Run_Answers.Count ?? 0}");
+                          $"phase {gm.phase}, score {ui.total_score}, questions recorded {ui.Learning.Record.Run_Answers.Count}");
         return result;
     }
 

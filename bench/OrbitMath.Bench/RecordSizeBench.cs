@@ -61,7 +61,7 @@ internal static class RecordSizeBench
     {
         using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { DataFolder = data, Ads = false, ScreenWidth = 540, ScreenHeight = 960 });
         host.RunFrames(60);
-        var open = UiManager.Inst!.progress_screen!.Open_Button.GameObject.RectTransform!.CanvasRect.Center;
+        var open = UiManager.Inst!.Learning.Progress!.Open_Button.GameObject.RectTransform!.CanvasRect.Center;
         var at = host.World.Ui.CanvasToScreen(open);
         double worst = 0;
         var watch = new Stopwatch();

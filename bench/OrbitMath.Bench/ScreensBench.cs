@@ -36,21 +36,21 @@ internal static class ScreensBench
             Frames(host, renderer, picture, 60);
             Shot(host, renderer, picture, Path.Combine(output, $"title-with-progress{suffix}.png"));
 
-            Click(host, renderer, picture, ui.progress_screen!.Open_Button.GameObject);
+            Click(host, renderer, picture, ui.Learning.Progress!.Open_Button.GameObject);
             Frames(host, renderer, picture, 20);
             Shot(host, renderer, picture, Path.Combine(output, $"progress{suffix}.png"));
-            Click(host, renderer, picture, ui.progress_screen.Clear_Button.GameObject);
+            Click(host, renderer, picture, ui.Learning.Progress!.Clear_Button.GameObject);
             Frames(host, renderer, picture, 5);
             Shot(host, renderer, picture, Path.Combine(output, $"progress-clear{suffix}.png"));
-            Click(host, renderer, picture, ui.progress_screen.Confirm_No.GameObject);
-            Click(host, renderer, picture, ui.progress_screen.Close_Button.GameObject);
+            Click(host, renderer, picture, ui.Learning.Progress!.Confirm_No.GameObject);
+            Click(host, renderer, picture, ui.Learning.Progress!.Close_Button.GameObject);
 
             var modeButton = ui.start_button_list[1].GameObject.Transform.Parent!.Parent!.GetChild(1).GameObject;
             Click(host, renderer, picture, modeButton);
             Click(host, renderer, picture, modeButton);
             Click(host, renderer, picture, ui.start_button_list[0].GameObject);
             Frames(host, renderer, picture, 70);
-            Click(host, renderer, picture, ui.tricky_facts_switch!.GameObject);
+            Click(host, renderer, picture, ui.Learning.Tricky_Switch!.GameObject);
             Frames(host, renderer, picture, 5);
             Shot(host, renderer, picture, Path.Combine(output, $"practice-tricky{suffix}.png"));
             Tap(host, renderer, picture, new Vector2(picture.Width - 5, picture.Height / 2f));
@@ -77,7 +77,7 @@ internal static class ScreensBench
             BarrierScript.Inst!.Hp_Update(1_000_000);
             Frames(host, renderer, picture, 90);
             Shot(host, renderer, picture, Path.Combine(output, $"game-over-review-button{suffix}.png"));
-            Click(host, renderer, picture, ui.review_panel!.Open_Button.GameObject);
+            Click(host, renderer, picture, ui.Learning.Review!.Open_Button.GameObject);
             Frames(host, renderer, picture, 10);
             Shot(host, renderer, picture, Path.Combine(output, $"review{suffix}.png"));
             platform.History.End();

@@ -224,8 +224,8 @@ public sealed class FlowGuardTests
     {
         using var run = GameRun.Playing(1);
         var ui = run.Ui;
-        ui.Exp_Update(ui.max_experience);
-        ui.Exp_Update(ui.max_experience);
+        run.Level_Up_By_Kills();
+        run.Level_Up_By_Kills();
         Assert.Equal(2, run.Gm.player_level);
         // Lit for 0.25 s of every 0.5 s: home pressed as it lights stops it lit, half a second later.
         run.Until("the caption goes dark", () => ui.stat_btn_text.OutlineWidth == 0, 1f);

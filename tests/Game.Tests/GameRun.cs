@@ -181,31 +181,28 @@ internal sealed class GameRun : IDisposable
     /// <summary>The barrier takes a strike of all its hit points, as from an enemy's attack: it falls and the run is over.</summary>
     public void Barrier_Falls() => Barrier.Hp_Update((int)MathF.Ceiling(Barrier.current_hp));
 
-    /// <summary>What a level-up from the second level on does to the upgrade buttons: all four become pressable.</summary>
-    public void Level_Up() => Ui.Status_Button_Interactable_Switch(true, -1);
+    /// <summary>
+    /// The upgrade buttons a level-up from the second on opens, without the level's other effects (the phase, a boss):
+    /// for tests about what one upgrade's roll draws, not about levelling.
+    /// </summary>
+    public void Open_Upgrades() => Ui.Status_Button_Interactable_Switch(true, -1);
 
-    /// <summary>Puts the first free enemy of <paramref name="kind"/> on the field, as a wave would.</summary>
-    public EnemyScript Place_Enemy(int kind, Vector3 position)
+    /// <summary>An enemy struck down by a missile's blow of all its hit points: its score and experience count as in play.</summary>
+    public void Kill(EnemyScript enemy) => enemy.Hp_Update(enemy.current_hp, 0);
+
+    /// <summary>The next level, earned as in play: the waves send enemies and missiles strike them down until it comes.</summary>
+    public void Level_Up_By_Kills()
     {
-        var pool = kind switch
-        {
-            1 => Spawn.enemy1_list,
-            2 => Spawn.enemy2_list,
-            3 => Spawn.enemy3_list,
-            4 => Spawn.enemy4_list,
-            5 => Spawn.enemy5_list,
-            6 => Spawn.enemy6_list,
-            7 => Spawn.enemy7_list,
-            8 => Spawn.enemy8_list,
-            9 => Spawn.enemy9_list,
-            _ => Spawn.enemy10_list,
-        };
-        var es = Pool.First_Free(pool) ?? throw new InvalidOperationException($"No free enemy of kind {kind}.");
-        es.Transform.Position = position;
-        es.GameObject.SetActive(true);
-        Spawn.active_enemies_list.Add(es);
-        return es;
+        int level = Gm.player_level;
+        for (int i = 0; i < 100 && Gm.player_level == level; i++)
+            Kill(Place_Enemy(1, new Vector3(0, 1, 6)));
+        if (Gm.player_level == level)
+            throw new InvalidOperationException("A hundred kills brought no level.");
     }
+
+    /// <summary>The waves send the first free enemy of <paramref name="kind"/> (1 to 10) onto the field at a chosen place.</summary>
+    public EnemyScript Place_Enemy(int kind, Vector3 position) =>
+        Spawn.Place_Enemy(kind - 1, position) ?? throw new InvalidOperationException($"No free enemy of kind {kind}.");
 
     /// <summary>Ordinary enemies of kind 1 standing still at the given places, listed as on the field.</summary>
     public List<EnemyScript> Put_Enemies(params Vector3[] places) => Put_Enemies(moving: false, places);

@@ -33,7 +33,7 @@ public sealed class QuitPanelTests
         run.Host.PressBackspace();
         run.Answer("77");
         run.Until("the cannon is armed", () => run.Gm.is_fire, 1f);
-        var answered = run.Ui.learner_record!.Run_Answers[^1];
+        var answered = run.Ui.Learning.Record.Run_Answers[^1];
         Assert.Equal(0, answered.WrongTries);
     }
 
@@ -94,14 +94,14 @@ public sealed class QuitPanelTests
         {
             case "Progress":
                 run.Host.Click(run.Find("Progress_Button"));
-                shown = run.Ui.progress_screen!.Root;
+                shown = run.Ui.Learning.Progress!.Root;
                 break;
             case "Review":
                 run.Start_Normal_Run();
                 run.Barrier_Falls();
                 run.Host.Step();
                 run.Host.Click(run.Find("Review_Button"));
-                shown = run.Ui.review_panel!.Root;
+                shown = run.Ui.Learning.Review!.Root;
                 break;
             default:
                 run.World.Data.Notify("The save file was damaged; it is kept aside.");

@@ -118,7 +118,7 @@ public sealed class TitleTests
         run.Host.Click(run.Find("Music_Link"));
         Assert.False(run.Ui.is_opt_panel_open);
         Assert.False(run.Ui.opt_credit_panel.ActiveSelf);
-        string page = Path.Combine(run.Host.DataFolder, UiManager.Credits_Page);
+        string page = Path.Combine(run.Host.DataFolder, GamePages.Credits_Page);
         Assert.Contains("made by the game itself", File.ReadAllText(page), StringComparison.Ordinal);
         var notice = run.Find("Page_Notice");
         if (browser)

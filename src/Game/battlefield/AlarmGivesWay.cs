@@ -10,6 +10,9 @@ public sealed class AlarmGivesWay : Component
 {
     public Image? image;
     public Label? caption;
+
+    /// <summary>Whose panels cover the alarm; handed over when the scene is built.</summary>
+    internal UiManager? ui;
     private Color _imageColor;
     private Color _captionColor;
     private bool _hidden;
@@ -22,7 +25,7 @@ public sealed class AlarmGivesWay : Component
 
     protected override void Update()
     {
-        bool covered = UiManager.Inst is { } ui && (ui.is_stats_open || ui.is_tuto_open);
+        bool covered = this.ui is { } ui && (ui.is_stats_open || ui.is_tuto_open);
         if (covered == _hidden)
             return;
         _hidden = covered;

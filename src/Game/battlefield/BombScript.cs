@@ -32,7 +32,7 @@ public sealed class BombScript : Component
         }
     }
 
-    protected override void OnEnable() => speed = World.Rng.Range(-2f, -1.5f) * Pace.Of_Run;
+    protected override void OnEnable() => speed = World.Rng.Range(-2f, -1.5f) * GameManager.Run_Pace;
 
     protected override void Update()
     {

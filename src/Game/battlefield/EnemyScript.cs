@@ -36,7 +36,7 @@ public sealed class EnemyScript : Component
         is_arrival_to_player = false;
         is_enemy_down = false;
         current_hp = max_hp;
-        float pace = Pace.Of_Run;
+        float pace = GameManager.Run_Pace;
         speed = (_type == "Enemy" ? rng.Range(-1.45f, -1f) : rng.Range(-1.2f, -1f)) * pace;
         planet_rotate_speed = rng.Range(-100f, -50f);
         barrier_rotate_speed = (rng.Range(0, 2) == 1 ? rng.Range(30f, 60f) : rng.Range(-60f, -30f)) * pace;

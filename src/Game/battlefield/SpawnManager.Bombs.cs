@@ -25,7 +25,7 @@ public sealed partial class SpawnManager
                 yield return Wait.Frame;
                 continue;
             }
-            float delay = active_enemies_list.Count < Bomb_Min_Enemies ? 0.1f : World.Rng.Range(8f, 12f) / Pace.Of_Run;
+            float delay = active_enemies_list.Count < Bomb_Min_Enemies ? 0.1f : World.Rng.Range(8f, 12f) / GameManager.Run_Pace;
             yield return Wait.Seconds(delay);
             if (delay > 1f && Active_Bomb_Count() <= 1)
                 StartSequence(Spawn_Bomb());

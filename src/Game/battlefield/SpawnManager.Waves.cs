@@ -32,7 +32,7 @@ public sealed partial class SpawnManager
                 continue;
             }
             Spawn_Enemy();
-            yield return Wait.Seconds(Spawn_Delay(active_enemies_list.Count, GameManager.Inst!.phase) / Pace.Of_Run);
+            yield return Wait.Seconds(Spawn_Delay(active_enemies_list.Count, GameManager.Inst!.phase) / GameManager.Run_Pace);
         }
     }
 
@@ -53,11 +53,29 @@ public sealed partial class SpawnManager
             p = 9;
         int r = World.Rng.Range(0, 100);
         int index = p <= 0 ? 0 : r < 40 ? p - 1 : p;
-        var pool = Enemy_Pool(index);
-        var es = pool is null ? null : Pool.First_Free(pool);
+        var es = Free_Enemy(index);
         if (es is null)
             return;
-        es.Transform.Position = new Vector3(World.Rng.Range(-7f, 7f), 1, 7);
+        Send(es, new Vector3(World.Rng.Range(-7f, 7f), 1, 7));
+    }
+
+    /// <summary>
+    /// Sends the first free enemy of a kind (0 to 9) onto the field at <paramref name="position"/>, as a wave sends
+    /// each of its enemies; null when that kind has none free.
+    /// </summary>
+    public EnemyScript? Place_Enemy(int kindIndex, Vector3 position)
+    {
+        var es = Free_Enemy(kindIndex);
+        if (es is not null)
+            Send(es, position);
+        return es;
+    }
+
+    private EnemyScript? Free_Enemy(int kindIndex) => Enemy_Pool(kindIndex) is { } pool ? Pool.First_Free(pool) : null;
+
+    private void Send(EnemyScript es, Vector3 position)
+    {
+        es.Transform.Position = position;
         es.GameObject.SetActive(true);
         active_enemies_list.Add(es);
     }

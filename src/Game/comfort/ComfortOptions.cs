@@ -13,12 +13,23 @@ public sealed class ComfortOptions : Component
 
     public ComfortOptionsView? view;
 
+    private UiManager? _ui;
+    private SoundManager? _sound;
+
     private Action<PlayerSettings>? _onChanged;
     private float _question1Size, _signSize, _question2Size, _answerSize;
     private bool _bound;
 
     /// <summary>Whether the player asked for no camera shakes and no flashes.</summary>
     public static bool Reduced_Motion(World world) => world.Settings.Current.ReducedMotion;
+
+    /// <summary>The options' view, and the question pad's owner whose text it sizes.</summary>
+    internal void Setup(ComfortOptionsView options, UiManager ui, SoundManager? sound)
+    {
+        view = options;
+        _ui = ui;
+        _sound = sound;
+    }
 
     // Bound at the first run, not at creation: the builder hands the view over just after adding the component.
     protected override void Start()
@@ -28,12 +39,12 @@ public sealed class ComfortOptions : Component
             view.ReducedMotion.ValueChanged += on =>
             {
                 World.Settings.SetReducedMotion(on);
-                SoundManager.Instance?.Menu_Sound();
+                _sound?.Menu_Sound();
             };
             view.LargerText.ValueChanged += on =>
             {
                 World.Settings.SetLargerText(on);
-                SoundManager.Instance?.Menu_Sound();
+                _sound?.Menu_Sound();
             };
             for (int i = 0; i < view.Pace.Buttons.Length; i++)
             {
@@ -41,7 +52,7 @@ public sealed class ComfortOptions : Component
                 view.Pace.Buttons[i].Clicked += () =>
                 {
                     World.Settings.SetPace(Pace.Stored(share));
-                    SoundManager.Instance?.Menu_Sound();
+                    _sound?.Menu_Sound();
                 };
             }
         }
@@ -53,7 +64,7 @@ public sealed class ComfortOptions : Component
     // The user interface binds its widgets in its own first run, which may come after this one.
     private IEnumerator<Wait> Show_Once_Bound()
     {
-        while (UiManager.Inst?.input_field is null)
+        while (_ui?.input_field is null)
             yield return Wait.Frame;
         Show(World.Settings.Current);
     }
@@ -93,7 +104,7 @@ public sealed class ComfortOptions : Component
     // The sizes the scene gave are remembered once, so switching back restores them exactly.
     private void Size_Text(bool larger)
     {
-        var ui = UiManager.Inst;
+        var ui = _ui;
         if (ui?.question1 is null || ui.sign is null || ui.question2 is null || ui.input_field is null)
             return;
         if (!_bound)

@@ -48,7 +48,4 @@ public static class Pace
 
     /// <summary>A share as it is written down (Settings.json, the record): 0.55, not the float's 0.550000011920929.</summary>
     public static double Stored(float share) => Math.Round((double)share, 2);
-
-    /// <summary>The pace of the run under way (set when it begins), or normal outside a run.</summary>
-    public static float Of_Run => GameManager.Inst?.pace ?? Normal;
 }

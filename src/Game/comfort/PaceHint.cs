@@ -26,8 +26,11 @@ public sealed class PaceHint : Component
 
     public Label Label => _label;
 
-    internal void Setup(GuideProgress progress, Label label)
+    private UiManager _ui = null!;
+
+    internal void Setup(GuideProgress progress, Label label, UiManager ui)
     {
+        _ui = ui;
         _progress = progress;
         _label = label;
         _state = GameManager.state;
@@ -41,15 +44,15 @@ public sealed class PaceHint : Component
             Changed(_state, state);
             _state = state;
         }
-        var ui = UiManager.Inst;
-        bool quiet = ui is not null && state == State.ready && ui.main_screen.ActiveInHierarchy && !ui.is_opt_panel_open
-            && !ui.is_skin_ware_house_open && !ui.opt_credit_panel.ActiveSelf && ui.progress_screen is not { Is_Open: true };
+        var ui = _ui;
+        bool quiet = state == State.ready && ui.main_screen.ActiveInHierarchy && !ui.is_opt_panel_open
+            && !ui.is_skin_ware_house_open && !ui.opt_credit_panel.ActiveSelf && !ui.Learning.Is_Progress_Open;
         bool shown = quiet && Short_Runs >= Short_Runs_Needed && _progress.Wanted(Hint.Pace)
             && Pace.Of(World.Settings.Current) == Pace.Normal;
         if (shown)
             _seen = true;
         // Seen, then the player went on: to OPTIONS, where the pace is, or into the next run.
-        else if (_seen && (state == State.game || ui is { is_opt_panel_open: true }))
+        else if (_seen && (state == State.game || ui.is_opt_panel_open))
         {
             _seen = false;
             _progress.Done(Hint.Pace);

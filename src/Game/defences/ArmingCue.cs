@@ -20,14 +20,17 @@ public sealed class ArmingCue : Component
     public Label wait_sign = null!;
     public RectTransform wait_sign_rect = null!;
 
+    /// <summary>The answer's arming, and whose cannon it arms; handed over when the scene is built.</summary>
+    internal Arming? arming;
+    internal SpawnManager? spawn;
+
     private float _waitShown = -1;
     private Vector2 _waitAt;
 
     protected override void Update()
     {
-        var ui = UiManager.Inst;
-        bool arming = ui is not null && GameManager.state == State.game && ui.Is_Arming;
-        Show_Ring(arming, ui);
+        bool arming = this.arming is { Is_On: true } && GameManager.state == State.game;
+        Show_Ring(arming);
 
         var input = World.Input;
         if (arming && input.PointerReleased && !World.Ui.IsPointerOverWidget())
@@ -38,9 +41,9 @@ public sealed class ArmingCue : Component
         Show_Wait_Sign();
     }
 
-    private void Show_Ring(bool arming, UiManager? ui)
+    private void Show_Ring(bool arming)
     {
-        var cannon = SpawnManager.Inst?.pScript;
+        var cannon = spawn?.pScript;
         var cam = World.MainCamera;
         if (!arming || cannon is null || cam is null)
         {
@@ -48,7 +51,7 @@ public sealed class ArmingCue : Component
                 ring.GameObject.SetActive(false);
             return;
         }
-        float f = ui!.Arming_Progress;
+        float f = this.arming!.Progress(World.Clock.Time);
         var at = World.Ui.ScreenToCanvas(Screen_Point(cam.WorldToScreenPoint(cannon.Bullet_Pos_Is())));
         ring_rect.AnchoredPosition = at;
         float size = Ring_Wide + (Ring_Tight - Ring_Wide) * f;

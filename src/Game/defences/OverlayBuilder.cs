@@ -10,7 +10,7 @@ internal static class OverlayBuilder
     // They fit in the corner left of the question.
     private static readonly Vector2 LabelPlace = new(-417, 1305);
 
-    public static BattlefieldOverlay Build(World w, UiManager ui)
+    public static BattlefieldOverlay Build(World w, UiManager ui, SpawnManager spawn)
     {
         var root = w.CreateUiObject("Game_Main");
         root.RectTransform!.Stretch();
@@ -28,14 +28,16 @@ internal static class OverlayBuilder
         // Child 3 is the bonus; the caption comes after it.
         var bonus = BonusBuilder.Build(w, t, ui);
         UiKit.Text(w, "Barrier_Caption", t, "BARRIER", 32, UiKit.Center, LabelPlace + new Vector2(0, 48), new Vector2(200, 40), color: UiKit.DimText);
-        Build_Arming_Cue(w, root);
+        Build_Arming_Cue(w, root, ui, spawn);
         return new BattlefieldOverlay(root, new BarrierHpDisplay(hp, current, max), bonus);
     }
 
     // After the bonus, so the bonus keeps its place among the overlay's children.
-    private static void Build_Arming_Cue(World w, GameObject root)
+    private static void Build_Arming_Cue(World w, GameObject root, UiManager ui, SpawnManager spawn)
     {
         var cue = root.AddComponent<ArmingCue>();
+        cue.arming = ui.Arming;
+        cue.spawn = spawn;
         var corner = Vector2.Zero;
         var middle = new Vector2(0.5f, 0.5f);
         // The number pad lies over the cannon while an answer is up: the ring is drawn above the screens (it takes no

@@ -75,7 +75,7 @@ public sealed partial class UiManager
     /// On the way back to the title: the button's sequence ends where it is and no pending start-up survives,
     /// so no turret comes on in the next run and the button stays down until the next turret upgrade.
     /// </summary>
-    public void Cancel_Turret_Sequences()
+    private void Cancel_Turret_Sequences()
     {
         if (_turret_button_sequence.IsRunning)
         {

@@ -54,6 +54,9 @@ public sealed class GameManager : SingleInstance<GameManager>
     /// <summary>The run's pace (<see cref="Pace"/>), fixed when the run begins.</summary>
     public float pace = Pace.Normal;
 
+    /// <summary>The pace of the run under way (set when it begins), or normal outside a run.</summary>
+    public static float Run_Pace => Inst?.pace ?? Pace.Normal;
+
     /// <summary>Every build is a program start.</summary>
     internal static void ResetStatics()
     {

@@ -16,12 +16,15 @@ public sealed class ModeCaption : Component
     public Label? caption;
     public Button[] start_buttons = [];
 
+    /// <summary>Whose title panels cover the caption; handed over when the scene is built.</summary>
+    internal UiManager? ui;
+
     protected override void Update()
     {
         if (caption is null)
             return;
         // A title panel has the screen: the caption would only show through it.
-        if (UiManager.Inst is { } ui && (ui.is_opt_panel_open || ui.is_question_opt_open || ui.is_skin_ware_house_open))
+        if (this.ui is { } ui && (ui.is_opt_panel_open || ui.is_question_opt_open || ui.is_skin_ware_house_open))
         {
             if (caption.Text.Length > 0)
                 caption.Text = "";

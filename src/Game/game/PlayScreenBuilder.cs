@@ -13,7 +13,7 @@ internal static class PlayScreenBuilder
     /// <summary>Canvas units kept free at the bottom for the banner strip.</summary>
     public const float BannerClearance = 150f;
 
-    public static PlayScreen Build(World w, Transform uiMain, UiManager ui, GuideProgress guide)
+    public static PlayScreen Build(World w, Transform uiMain, UiManager ui, GuideProgress guide, SceneManagers managers)
     {
         var root = UiKit.Group(w, "Game_Screen", uiMain, active: false);
         var screen = root.Transform;
@@ -31,10 +31,10 @@ internal static class PlayScreenBuilder
         var options = UiKit.Button(w, "Option_Btn", screen, "OPTIONS", 40, UiKit.TopRight, new Vector2(-20, -215), new Vector2(200, 90), UiKit.KeyColor, ui.Button_Question_Opt_Switch);
         options.GameObject.SetActive(false);
 
-        var alarm = BossAlarmBuilder.Build(w, screen);                                              // 8
+        var alarm = BossAlarmBuilder.Build(w, screen, ui);                                          // 8
         var turret = TurretButtonBuilder.Build(w, screen, ui);                                      // 9
         var tutorial = Build_Tutorial(w, screen);                                                   // 10
-        var hints = GuideBuilder.Build(w, screen, pad, tab, guide);                                 // 11: over everything
+        var hints = GuideBuilder.Build(w, screen, pad, tab, guide, managers);                       // 11: over everything
 
         return new PlayScreen(root, scoreBar, experience, pad, stats, tab, options.Rect, alarm, turret, tutorial, hints);
     }

@@ -7,9 +7,12 @@ public sealed class RetryLook : Component
 {
     public Button[] retry_buttons = [];
 
+    /// <summary>Whose run's retry it is; handed over when the scene is built.</summary>
+    internal UiManager? ui;
+
     protected override void Update()
     {
-        if (UiManager.Inst is not { } ui)
+        if (this.ui is not { } ui)
             return;
         foreach (var b in retry_buttons)
         {

@@ -26,6 +26,7 @@ internal static class TitleScreenBuilder
             UiKit.KeyColor, ui.Circle_Start_Btn);
         var modeCaption = mainGo.AddComponent<ModeCaption>();
         modeCaption.start_buttons = [practice, normal, hard];
+        modeCaption.ui = ui;
         modeCaption.caption = UiKit.Text(w, "Mode_Hint", startArea, ModeCaption.Captions[1], 40,
             UiKit.Bottom, new Vector2(0, 850), new Vector2(1040, 64), color: Color.FromHex(0xFFD166));
 
@@ -45,7 +46,7 @@ internal static class TitleScreenBuilder
         var title = titleGo.Transform;
         UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
         UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 46, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
-        ui.progress_screen = ProgressScreenBuilder.Build(w, main, menu, ui);
+        ui.Learning.Progress = ProgressScreenBuilder.Build(w, main, menu, ui.Learning);
         // Under the subtitle: whether this machine's runs have reached its class (hidden when it is in none).
         var classMark = UiKit.Text(w, "Class_Mark", title, "", 32, UiKit.Top, new Vector2(0, -410), new Vector2(1000, 50), color: UiKit.DimText);
         classMark.OutlineWidth = 0.15f;
@@ -63,14 +64,16 @@ internal static class TitleScreenBuilder
         var ads = Retry_Button(w, t, "Ads_Retry", "RETRY (watch an ad)", ui.Ready_Watch_Ads, out var adsCounter);
         var practice = Retry_Button(w, t, "Practice_Retry", "RETRY", ui.Ready_Practice_Retry, out var practiceCounter);
         // On the always-shown root: the look must follow the title's fresh retry while the panel is hidden.
-        uiMain.GameObject.AddComponent<RetryLook>().retry_buttons = [ads.GetComponent<Button>()!, practice.GetComponent<Button>()!];
+        var retryLook = uiMain.GameObject.AddComponent<RetryLook>();
+        retryLook.retry_buttons = [ads.GetComponent<Button>()!, practice.GetComponent<Button>()!];
+        retryLook.ui = ui;
         // Where the retry was, after END RUN.
         ui.run_ended_note = UiKit.Text(w, "Run_Ended", t, "You ended this run. Your score is kept.", 40, UiKit.Top, new Vector2(0, -420),
             new Vector2(800, 120), color: UiKit.DimText).GameObject;
         ui.run_ended_note.SetActive(false);
         UiKit.Button(w, "Home_Button", t, "HOME", 64, UiKit.Top, new Vector2(0, -640), new Vector2(640, 150), UiKit.KeyColor, ui.Ready_Home);
         UiKit.Text(w, "Hint", t, "One retry per run. Home starts afresh.", 32, UiKit.Top, new Vector2(0, -1010), new Vector2(800, 60), color: UiKit.DimText);
-        ui.review_panel = ReviewPanelBuilder.Build(w, t, ui);
+        ui.Learning.Review = ReviewPanelBuilder.Build(w, t, ui.Learning);
         return new GameOverPanel(panel, ads, practice, adsCounter, practiceCounter);
     }
 
@@ -119,7 +122,6 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Credits2", t, "Music: free music from our music site", 32, UiKit.Top, new Vector2(0, -1012), new Vector2(880, 50), color: UiKit.DimText);
         UiKit.Button(w, "Music_Link", t, "VISIT THE MUSIC SITE", 42, UiKit.Top, new Vector2(0, -1085), new Vector2(620, 100), UiKit.AccentColor, ui.TunewellLink);
         UiKit.Button(w, "Close", t, "CLOSE", 46, UiKit.Bottom, new Vector2(0, 30), new Vector2(400, 100), UiKit.ButtonColor, ui.Ready_Opt_Credit_Switch);
-        ComfortOptionsBuilder.Build(w, t, top: -350, paceTop: -700);
         return panel;
     }
 

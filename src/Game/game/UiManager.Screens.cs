@@ -149,6 +149,6 @@ public sealed partial class UiManager
     {
         SoundManager.Instance?.Menu_Sound();
         StartSequence(Opt_Credit_Switch());
-        Open_Credits_Page();
+        Pages.Open_Credits_Page();
     }
 }

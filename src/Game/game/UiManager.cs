@@ -13,6 +13,12 @@ public sealed partial class UiManager : SingleInstance<UiManager>
     /// <summary>What the scene's builders made; the widgets are bound from it when the manager first runs.</summary>
     internal UiViews? views;
 
+    /// <summary>The learner's record and its screens, handed over when the scene is built.</summary>
+    public LearningScreens Learning { get; internal set; } = null!;
+
+    /// <summary>The game's own pages and the notices above every screen, handed over when the scene is built.</summary>
+    public GamePages Pages { get; internal set; } = null!;
+
     protected override void Start()
     {
         Bind_Widgets();
@@ -77,39 +83,13 @@ public sealed partial class UiManager : SingleInstance<UiManager>
             World.Ui.Focus(input_field, notifySelect: false);
     }
 
-    /// <summary>The data folder's notice, shown above every screen.</summary>
-    internal DataNoticeView? data_notice;
-
     /// <summary>
     /// The back key closes the topmost of the screens that are the game's own additions (the data notice, PROGRESS
     /// and its question, REVIEW), as it closes the leaderboards; true when it closed one.
     /// </summary>
     private bool Close_Own_Screen()
     {
-        if (page_notice is { Is_Open: true })
-        {
-            page_notice.Close();
-            return true;
-        }
-        if (data_notice is { } notice && notice.Panel.ActiveInHierarchy)
-        {
-            notice.Button.Click();
-            return true;
-        }
-        if (progress_screen is { Is_Open: true } progress && progress.Root.ActiveInHierarchy)
-        {
-            if (progress.Confirm.ActiveSelf)
-                Progress_Clear_No();
-            else
-                Progress_Switch();
-            return true;
-        }
-        if (review_panel is { Is_Open: true } && review_panel.Root.ActiveInHierarchy)
-        {
-            Review_Switch();
-            return true;
-        }
-        return false;
+        return Pages.Close_Notice() || Learning.Close_Topmost();
     }
 
     private void Var_Init()

@@ -12,7 +12,7 @@ internal static class GuideBuilder
     public const float HintFont = 40f;
     public static readonly Color HintColor = Color.FromHex(0xFFE7A0);
 
-    public static GuideView Build(World w, Transform screen, QuestionPad pad, StatsTab tab, GuideProgress progress)
+    public static GuideView Build(World w, Transform screen, QuestionPad pad, StatsTab tab, GuideProgress progress, SceneManagers managers)
     {
         var root = UiKit.Group(w, "Guide", screen);
         var t = root.Transform;
@@ -41,12 +41,12 @@ internal static class GuideBuilder
         hints[(int)Hint.Turret] = Line(w, t, "Hint_Turret", "Turrets fire 11 s: click ▼", new Vector2(1, 0), new Vector2(-30, 470), TextAlignment.Right);
 
         var script = root.AddComponent<GuideScript>();
-        script.Setup(progress, pad.InputField, new GuideView(root, mark, pad.AnswerRow, banner, pointer, hints));
+        script.Setup(progress, pad.InputField, new GuideView(root, mark, pad.AnswerRow, banner, pointer, hints), managers);
         return script.View;
     }
 
     /// <summary>The options panel's two hint buttons: hints on or off, and every hint shown again.</summary>
-    public static void Build_Options(World w, Transform panel, GuideProgress progress)
+    public static void Build_Options(World w, Transform panel, GuideProgress progress, SoundManager? sound)
     {
         Label? caption = null;
         string Caption() => progress.HintsOn ? "HINTS: ON" : "HINTS: OFF";
@@ -54,13 +54,13 @@ internal static class GuideBuilder
         {
             progress.Switch_Hints(!progress.HintsOn);
             caption!.Text = Caption();
-            SoundManager.Instance?.Menu_Sound();
+            sound?.Menu_Sound();
         }, out caption);
         UiKit.Button(w, "Hints_Again", panel, "SHOW HINTS AGAIN", 40, UiKit.Top, new Vector2(180, -580), new Vector2(440, 90), UiKit.KeyColor, () =>
         {
             progress.Show_All_Again();
             caption!.Text = Caption();
-            SoundManager.Instance?.Menu_Sound();
+            sound?.Menu_Sound();
         });
     }
 

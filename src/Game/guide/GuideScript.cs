@@ -33,8 +33,15 @@ public sealed class GuideScript : Component
 
     public GuideProgress Progress => _progress;
 
-    internal void Setup(GuideProgress progress, TextField field, GuideView view)
+    private GameManager _game = null!;
+    private UiManager _ui = null!;
+    private SpawnManager _spawn = null!;
+
+    internal void Setup(GuideProgress progress, TextField field, GuideView view, SceneManagers managers)
     {
+        _game = managers.Game;
+        _ui = managers.Ui;
+        _spawn = managers.Spawn;
         _progress = progress;
         _field = field;
         View = view;
@@ -44,9 +51,9 @@ public sealed class GuideScript : Component
 
     private void On_Answer(string text)
     {
-        if (GameManager.Inst is not { } gm || GameManager.state != State.game)
+        if (GameManager.state != State.game)
             return;
-        if (string.Equals(text, gm.question_answer, StringComparison.Ordinal))
+        if (string.Equals(text, _game.question_answer, StringComparison.Ordinal))
         {
             _wrongLeft = 0;
             _progress.Done(Hint.Answer);
@@ -60,11 +67,9 @@ public sealed class GuideScript : Component
     protected override void Update()
     {
         float dt = World.Clock.UnscaledDeltaTime;
-        var ui = UiManager.Inst;
-        var gm = GameManager.Inst;
-        var spawn = SpawnManager.Inst;
-        if (ui is null || gm is null || spawn is null)
-            return;
+        var ui = _ui;
+        var gm = _game;
+        var spawn = _spawn;
         Answer_Feedback(ui, dt);
         Level_Feedback(ui, gm, dt);
         Watch(ui, spawn);

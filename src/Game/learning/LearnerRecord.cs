@@ -19,6 +19,15 @@ public sealed class LearnerRecord : Component
     private double _shownAt;
     private State _lastState;
     private bool _ended;
+    private GameManager _game = null!;
+    private UiManager _ui = null!;
+
+    /// <summary>The managers whose run this record follows: the mode, pace, phase, level and score.</summary>
+    internal void Setup(GameManager game, UiManager ui)
+    {
+        _game = game;
+        _ui = ui;
+    }
     // The one the writer may still be committing: the next question waits for it (it is almost always done by then).
     private bool _answerInFlight;
 
@@ -111,7 +120,7 @@ public sealed class LearnerRecord : Component
     private void Begin_Run()
     {
         Run_Answers.Clear();
-        var gm = GameManager.Inst!;
+        var gm = _game;
         _session = _history?.BeginSession(Mode_Name(gm.difficulty), World.WallClock.GetUtcNow(), Pace.Stored(gm.pace)) ?? -1;
     }
 
@@ -141,8 +150,8 @@ public sealed class LearnerRecord : Component
     {
         if (_history is null || _session <= 0)
             return;
-        var gm = GameManager.Inst!;
-        _history.UpdateSession(_session, UiManager.Inst?.total_score ?? 0, gm.phase, gm.player_level, World.WallClock.GetUtcNow());
+        var gm = _game;
+        _history.UpdateSession(_session, _ui.total_score, gm.phase, gm.player_level, World.WallClock.GetUtcNow());
     }
 
     // The window closed, YES on the quit panel, the host disposed: a run still going ends here.

@@ -11,10 +11,10 @@ internal static class ProgressScreenBuilder
     private static readonly Color Rate_Color = Color.FromHex(0x5CC8FF);
     private static readonly Color Share_Color = Color.FromHex(0xFFD166);
 
-    public static ProgressScreen Build(World w, Transform mainScreen, Transform menu, UiManager ui)
+    public static ProgressScreen Build(World w, Transform mainScreen, Transform menu, LearningScreens learning)
     {
         var open = UiKit.Button(w, "Progress_Button", menu, "PROGRESS", 46, UiKit.Bottom, new Vector2(0, 1000), new Vector2(420, 100),
-            UiKit.KeyColor, ui.Progress_Switch);
+            UiKit.KeyColor, learning.Progress_Switch);
 
         var root = UiKit.Group(w, "Progress_Screen", mainScreen, active: false);
         var veil = root.AddComponent<Image>();
@@ -42,9 +42,9 @@ internal static class ProgressScreenBuilder
         var bestRuns = UiKit.Text(w, "Best_Runs", t, "", 34, UiKit.Top, new Vector2(0, -1574), new Vector2(1040, 50));
 
         var clear = UiKit.Button(w, "Clear_History", t, "CLEAR HISTORY", 42, UiKit.Bottom, new Vector2(-250, 175), new Vector2(440, 100),
-            UiKit.WarnColor, ui.Progress_Clear_Ask);
+            UiKit.WarnColor, learning.Progress_Clear_Ask);
         var close = UiKit.Button(w, "Progress_Close", t, "CLOSE", 46, UiKit.Bottom, new Vector2(250, 175), new Vector2(440, 100),
-            UiKit.ButtonColor, ui.Progress_Switch);
+            UiKit.ButtonColor, learning.Progress_Switch);
 
         // Asked first: the whole record goes and cannot come back.
         var confirm = UiKit.Group(w, "Clear_Confirm", t, active: false);
@@ -56,9 +56,9 @@ internal static class ProgressScreenBuilder
         UiKit.Text(w, "Clear_Warning", box, "The maps and charts start empty again.", 36, UiKit.Top, new Vector2(0, -190), new Vector2(820, 60),
             color: UiKit.DimText);
         var yes = UiKit.Button(w, "Clear_Yes", box, "YES, CLEAR", 48, UiKit.Bottom, new Vector2(-200, 70), new Vector2(360, 130), UiKit.WarnColor,
-            ui.Progress_Clear_Yes);
+            learning.Progress_Clear_Yes);
         var no = UiKit.Button(w, "Clear_No", box, "NO", 48, UiKit.Bottom, new Vector2(200, 70), new Vector2(360, 130), UiKit.ButtonColor,
-            ui.Progress_Clear_No);
+            learning.Progress_Clear_No);
 
         return new ProgressScreen
         {

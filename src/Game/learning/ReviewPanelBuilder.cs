@@ -6,10 +6,10 @@ namespace OrbitMath.Game;
 /// <summary>The REVIEW button of the game-over panel and the review it opens, laid over the panel.</summary>
 internal static class ReviewPanelBuilder
 {
-    public static ReviewPanel Build(World w, Transform gameOver, UiManager ui)
+    public static ReviewPanel Build(World w, Transform gameOver, LearningScreens learning)
     {
         var open = UiKit.Button(w, "Review_Button", gameOver, "REVIEW", 56, UiKit.Top, new Vector2(0, -850), new Vector2(640, 120),
-            UiKit.ButtonColor, ui.Review_Switch);
+            UiKit.ButtonColor, learning.Review_Switch);
 
         var root = UiKit.Panel(w, "Review_Panel", gameOver, UiKit.Center, new Vector2(0, 0), new Vector2(1000, 1640),
             new Color(0.06f, 0.08f, 0.16f, 1f));
@@ -31,7 +31,7 @@ internal static class ReviewPanelBuilder
         for (int i = 0; i < slowest.Length; i++)
             slowest[i] = Line(w, t, "Slowest_" + i, -1088 - 60 * i);
 
-        var close = UiKit.Button(w, "Review_Close", t, "CLOSE", 56, UiKit.Bottom, new Vector2(0, 40), new Vector2(460, 120), UiKit.KeyColor, ui.Review_Switch);
+        var close = UiKit.Button(w, "Review_Close", t, "CLOSE", 56, UiKit.Bottom, new Vector2(0, 40), new Vector2(460, 120), UiKit.KeyColor, learning.Review_Switch);
         return new ReviewPanel
         {
             Root = root,

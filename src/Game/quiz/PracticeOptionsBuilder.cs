@@ -57,7 +57,7 @@ internal static class PracticeOptionsBuilder
         UiKit.Text(w, "Minus_To", t, "to", 44, UiKit.Top, new Vector2(0, -800), new Vector2(100, 80), color: UiKit.DimText);
         UiKit.Text(w, "Range_Hint", t, "From the left box, below the right one.", 32,
             UiKit.Top, new Vector2(0, -880), new Vector2(680, 50), color: UiKit.DimText);
-        ui.tricky_facts_switch = LearningBuilder.Build_Tricky_Switch(w, t, ui);
+        LearningBuilder.Build_Tricky_Switch(w, t, ui.Learning);
         return new PracticeOptionsPanel(panel.RectTransform!, [times9, times19, plus, minus], [plus1, plus2], [minus1, minus2]);
     }
 

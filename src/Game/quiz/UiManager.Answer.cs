@@ -10,7 +10,7 @@ public sealed partial class UiManager
     {
         // Compared as text: "07" is not "7", and a negative answer needs its minus.
         bool right = string.Equals(_number, GameManager.Inst!.question_answer, StringComparison.Ordinal);
-        Learning_Answer_Confirmed(_number, right);
+        Learning.Answer_Confirmed(_number, right);
         if (right)
             StartSequence(Edit_End());
         else
@@ -23,30 +23,21 @@ public sealed partial class UiManager
     /// </summary>
     public void On_Answer_Field_Left(string _number) => On_Edit_End(_number);
 
-    public const float Arming_Seconds = 0.2f;
-
-    private int _arming;
-    private double _armingSince;
-
-    /// <summary>A right answer is arming the cannon: it fires at the next click once this is over.</summary>
-    public bool Is_Arming => _arming > 0;
-
-    /// <summary>How far the arming has come, 0 to 1 (in game time, so a paused game holds it).</summary>
-    public float Arming_Progress => Math.Clamp((float)((World.Clock.Time - _armingSince) / Arming_Seconds), 0f, 1f);
+    /// <summary>The cannon's arming after a right answer, which the arming cue shows.</summary>
+    public Arming Arming { get; } = new();
 
     private IEnumerator<Wait> Edit_End()
     {
         state_image.Color = Color.Green;
         SoundManager.Instance?.Correct_Sound();
-        if (_arming++ == 0)
-            _armingSince = World.Clock.Time;
+        Arming.Begin(World.Clock.Time);
         try
         {
-            yield return Wait.Seconds(Arming_Seconds);
+            yield return Wait.Seconds(Arming.Seconds);
         }
         finally
         {
-            _arming--;
+            Arming.End();
         }
         GameManager.Inst!.is_fire = true;
         Input_Field_Init();

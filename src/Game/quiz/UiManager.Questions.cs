@@ -97,8 +97,12 @@ public sealed partial class UiManager
     /// <summary>A question of one of the kinds switched on in the practice options.</summary>
     public void Practice_Question_Update()
     {
-        if (Tricky_Practice_Question())
+        // With tricky facts on, most practice questions are a weak fact.
+        if (Learning.Tricky_Pick(toggle_true_list, Practice_Ranges, out var fact))
+        {
+            Show_Question(fact.Left, fact.Operation!, fact.Right);
             return;
+        }
         var rng = World.Rng;
         var drawn = PracticeDraws.Draw(rng);
         if (toggle_true_list.Count == 0)
@@ -122,7 +126,7 @@ public sealed partial class UiManager
         question2.Text = NumberText.Of(right);
         long result = op.Answer(left, right);
         GameManager.Inst!.question_answer = NumberText.Of(result);
-        Learning_Question_Shown(left, op, right, result);
+        Learning.Question_Shown(left, op, right, result);
     }
 
     private void Question1_Digit_By_Rect_Update(int number, ref RectTransform rect) =>

@@ -16,15 +16,15 @@ public static class OrbitMathGame
         CollisionLayers.Apply(w.Physics.Layers);
         var looks = new SceneLooks();
 
-        Manager<GameManager>(w, "GameManager");
+        var game = Manager<GameManager>(w, "GameManager");
         Manager<SaveManager>(w, "SaveManager");
         var spawn = Manager<SpawnManager>(w, "SpawnManager");
         var ui = Manager<UiManager>(w, "UiManager");
         // The sound, advertising and game-services managers set themselves up from here.
-        SoundScene.Build(w, new SoundLibrary(SoundVariety.SeedFrom(w.Rng, 0x3A5F_C0DE_B1A5_7E11UL)));
+        var sound = SoundScene.Build(w, new SoundLibrary(SoundVariety.SeedFrom(w.Rng, 0x3A5F_C0DE_B1A5_7E11UL)));
         Manager<AdMob>(w, "AdMob");
         Manager<GpgsManager>(w, "GpgsManager");
-        ui.learner_record = LearningBuilder.Build_Record(w);
+        ui.Learning = new LearningScreens(w, LearningBuilder.Build_Record(w, game, ui), game, ui.Flow, sound);
 
         BattlefieldBuilder.Build_Camera(w);
         BattlefieldBuilder.Build_Planet(w, looks);
@@ -37,15 +37,16 @@ public static class OrbitMathGame
 
         ui.damage_text = DamageTextBuilder.Build(w);
 
-        var overlay = OverlayBuilder.Build(w, ui);
+        var overlay = OverlayBuilder.Build(w, ui, spawn);
         ui.game_main = overlay.Root;
         var guide = new GuideProgress(w.Settings);
-        Build_Canvas(w, ui, overlay, guide);
+        Build_Canvas(w, new SceneManagers(game, ui, spawn, sound), overlay, guide);
     }
 
     /// <summary>The main canvas; the screens and panels sit under ui_main in the layout's order.</summary>
-    private static void Build_Canvas(World w, UiManager ui, BattlefieldOverlay overlay, GuideProgress guide)
+    private static void Build_Canvas(World w, SceneManagers managers, BattlefieldOverlay overlay, GuideProgress guide)
     {
+        var ui = managers.Ui;
         var canvas = w.CreateUiObject("Canvas");
         canvas.Tag = CanvasTag;
         canvas.RectTransform!.Stretch();
@@ -54,20 +55,21 @@ public static class OrbitMathGame
         ui.ui_main = uiMain;
         var t = uiMain.Transform;
         var title = TitleScreenBuilder.Build_Main_Screen(w, t, ui);            // 0
-        var play = PlayScreenBuilder.Build(w, t, ui, guide);                          // 1
+        var play = PlayScreenBuilder.Build(w, t, ui, guide, managers);                // 1
         var practice = PracticeOptionsBuilder.Build(w, t, ui);                 // 2
         var gameOver = TitleScreenBuilder.Build_Game_Over(w, t, ui);           // 3
         var skin = TitleScreenBuilder.Build_Skin_Panel(w, t, ui);              // 4
         var options = TitleScreenBuilder.Build_Option_Credit_Panel(w, t, ui);  // 5
-        GuideBuilder.Build_Options(w, options.Transform, guide);
-        PaceHintBuilder.Build(w, title.Root.Transform, guide);
+        ComfortOptionsBuilder.Build(w, options.Transform, managers, top: -350, paceTop: -700);
+        GuideBuilder.Build_Options(w, options.Transform, guide, managers.Sound);
+        PaceHintBuilder.Build(w, title.Root.Transform, guide, managers.Ui);
         var quit = TitleScreenBuilder.Build_Quit_Panel(w, t, ui);              // 6
         ui.retry_texts[0] = gameOver.AdsCounter;
         ui.retry_texts[1] = gameOver.PracticeCounter;
         ui.views = new UiViews(title, play, practice, gameOver, skin, options, quit, overlay);
         // Above every screen, so the player sees it on the title.
-        ui.data_notice = DataNoticeView.Build(w, canvas.Transform);
-        ui.page_notice = PageNoticeView.Build(w, canvas.Transform);
+        var dataNotice = DataNoticeView.Build(w, canvas.Transform);
+        ui.Pages = new GamePages(w, managers.Sound, PageNoticeView.Build(w, canvas.Transform), dataNotice);
     }
 
     private static void Set_Templates(SpawnManager spawn, SceneLooks looks)

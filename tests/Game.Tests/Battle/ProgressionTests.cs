@@ -65,15 +65,15 @@ public sealed class ProgressionTests
         using var run = GameRun.New();
         var host = run.Host;
         run.Start_Quiet_Run();
-        run.Ui.Exp_Update(run.Ui.max_experience);
-        run.Ui.Exp_Update(run.Ui.max_experience);
+        run.Level_Up_By_Kills();
+        run.Level_Up_By_Kills();
         var alarm = run.Ui.stop_alarm;
         Assert.True(alarm.IsRunning);
         int menu = run.Clip_Family_Count("menu");
         host.RunSeconds(1f);
         Assert.InRange(run.Clip_Family_Count("menu") - menu, 3, 5);
 
-        run.Ui.Exp_Update(run.Ui.max_experience);
+        run.Level_Up_By_Kills();
         Assert.Equal(alarm, run.Ui.stop_alarm);
 
         run.Ui.is_stats_open = true;

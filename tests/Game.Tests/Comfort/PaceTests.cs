@@ -217,7 +217,7 @@ public sealed class PaceTests
                 run.Barrier_Falls();
                 run.Host.Step();
 
-                var review = run.Ui.review_panel!;
+                var review = run.Ui.Learning.Review!;
                 run.Host.Click(review.Open_Button);
                 Assert.Equal(pace == Pace.Normal ? "" : "played at the " + Pace.Name(pace) + " pace", review.Pace_Line.Text);
             }

@@ -77,13 +77,13 @@ public sealed class GuideTests : IDisposable
     {
         using var run = Playing();
         var guide = Guide(run);
-        run.Ui.Exp_Update(run.Ui.max_experience);
+        run.Level_Up_By_Kills();
         run.Host.Step();
         Assert.True(Shown(guide.LevelBanner));
         Assert.Equal("LEVEL 1", guide.LevelBanner.Text);
         Assert.False(Shown(guide.StatsPointer));
 
-        run.Ui.Exp_Update(run.Ui.max_experience);
+        run.Level_Up_By_Kills();
         run.Host.Step();
         Assert.Equal("LEVEL 2", guide.LevelBanner.Text);
         Assert.True(Shown(guide.StatsPointer));
@@ -196,12 +196,12 @@ public sealed class GuideTests : IDisposable
                 run.Spawn.StartSequence(run.Spawn.Spawn_Bomb());
                 break;
             case Hint.Upgrade:
-                run.Ui.Exp_Update(run.Ui.max_experience);
-                run.Ui.Exp_Update(run.Ui.max_experience);
+                run.Level_Up_By_Kills();
+                run.Level_Up_By_Kills();
                 break;
             case Hint.Turret:
-                run.Ui.Exp_Update(run.Ui.max_experience);
-                run.Ui.Exp_Update(run.Ui.max_experience);
+                run.Level_Up_By_Kills();
+                run.Level_Up_By_Kills();
                 run.Open_Stats();
                 run.Host.Click(run.Ui.status_button_list[1]);
                 run.Close_Stats();
@@ -293,8 +293,8 @@ public sealed class GuideTests : IDisposable
         using var run = GameRun.Title(dataFolder: _folder);
         run.Start_Quiet_Run();
         var progress = Guide(run).Root.GetComponent<GuideScript>()!.Progress;
-        run.Ui.Exp_Update(run.Ui.max_experience);
-        run.Ui.Exp_Update(run.Ui.max_experience);
+        run.Level_Up_By_Kills();
+        run.Level_Up_By_Kills();
         run.Open_Stats();
         run.Host.Click(run.Ui.status_button_list[1]);
         run.Host.Click(run.Ui.status_button_list[2]);

@@ -171,18 +171,18 @@ public sealed class LearnerRecordTests
         first.Answer_And_Fire();
         first.Answer_And_Fire();
         var runs = new List<OrbitMath.Engine.HistorySessionTotals>();
-        Assert.True(first.Ui.learner_record!.History!.ReadSessionTotals(runs));
+        Assert.True(first.Ui.Learning.Record.History!.ReadSessionTotals(runs));
 
         using var second = new Second_Copy(first.Folder);
         var ui = second.Run.Ui;
-        Assert.False(ui.learner_record!.History!.IsRecording);
-        ui.Progress_Switch();
-        Assert.Equal(1, ui.progress_screen!.Rate_Line.Count);
+        Assert.False(ui.Learning.Record.History!.IsRecording);
+        ui.Learning.Progress_Switch();
+        Assert.Equal(1, ui.Learning.Progress!.Rate_Line.Count);
         // Nor may it clear the first one's record.
-        ui.Progress_Clear_Ask();
-        ui.Progress_Clear_Yes();
-        Assert.Equal(1, ui.progress_screen.Rate_Line.Count);
-        ui.Progress_Switch();
+        ui.Learning.Progress_Clear_Ask();
+        ui.Learning.Progress_Clear_Yes();
+        Assert.Equal(1, ui.Learning.Progress!.Rate_Line.Count);
+        ui.Learning.Progress_Switch();
         second.Run.Show_Start_Button(1);
         second.Run.Host.Click(ui.start_button_list[1]);
         Assert.True(second.Run.Host.RunUntil(() => GameManager.state == State.game, 2f));

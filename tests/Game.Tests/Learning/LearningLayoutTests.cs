@@ -44,14 +44,14 @@ public sealed class LearningLayoutTests
                 break;
             case "review":
                 ui.Game_Over(true);
-                ui.review_panel!.Show(RunReview.Of([]));
-                panel = ui.review_panel.Root;
+                ui.Learning.Review!.Show(RunReview.Of([]));
+                panel = ui.Learning.Review!.Root;
                 break;
             default:
-                ui.Progress_Switch();
+                ui.Learning.Progress_Switch();
                 if (which == "clear history")
-                    ui.Progress_Clear_Ask();
-                panel = which == "clear history" ? ui.progress_screen!.Confirm : ui.progress_screen!.Root;
+                    ui.Learning.Progress_Clear_Ask();
+                panel = which == "clear history" ? ui.Learning.Progress!.Confirm : ui.Learning.Progress!.Root;
                 break;
         }
         var pressables = Pressables(panel);

@@ -31,7 +31,7 @@ public sealed class ProgressTests
     public void Progress_marks_each_fact_by_its_recent_tries_and_charts_the_runs()
     {
         using var learning = LearningRun.Title(Folder_With_Two_Runs());
-        var progress = learning.Ui.progress_screen!;
+        var progress = learning.Ui.Learning.Progress!;
         learning.Host.Click(progress.Open_Button);
         Assert.True(progress.Root.ActiveInHierarchy);
 
@@ -69,7 +69,7 @@ public sealed class ProgressTests
             history.UpdateSession(gentle, 200, 1, 1, LearningRun.Morning.AddDays(3).AddMinutes(2));
         }
         using var learning = LearningRun.Title(folder);
-        var progress = learning.Ui.progress_screen!;
+        var progress = learning.Ui.Learning.Progress!;
         learning.Host.Click(progress.Open_Button);
 
         Assert.Contains("normal 900 (CALM)", progress.Best_Scores.Text);
@@ -107,7 +107,7 @@ public sealed class ProgressTests
 
         for (int start = 0; start < 2; start++)
         {
-            var progress = learning.Ui.progress_screen!;
+            var progress = learning.Ui.Learning.Progress!;
             learning.Host.Click(progress.Open_Button);
             foreach (var (a, b) in answered)
                 Assert.Equal("✓", Cell(progress, a, b));
@@ -120,7 +120,7 @@ public sealed class ProgressTests
     public void Clear_history_asks_first_and_yes_forgets_every_run_and_answer()
     {
         using var learning = LearningRun.Title(Folder_With_Two_Runs());
-        var progress = learning.Ui.progress_screen!;
+        var progress = learning.Ui.Learning.Progress!;
         learning.Host.Click(progress.Open_Button);
         learning.Host.Click(progress.Clear_Button);
         Assert.True(progress.Confirm.ActiveInHierarchy);
@@ -146,15 +146,15 @@ public sealed class ProgressTests
         if (busy == "a run is starting")
         {
             learning.Host.Click(learning.Ui.start_button_list[1]);
-            learning.Host.Click(learning.Ui.progress_screen!.Open_Button);
+            learning.Host.Click(learning.Ui.Learning.Progress!.Open_Button);
         }
         else
         {
             learning.Host.Click(learning.Run.Find("Option_Button"));
             learning.Host.RunSeconds(0.6f);
-            learning.Ui.Progress_Switch();
+            learning.Ui.Learning.Progress_Switch();
         }
-        Assert.False(learning.Ui.progress_screen!.Root.ActiveSelf, busy);
+        Assert.False(learning.Ui.Learning.Progress!.Root.ActiveSelf, busy);
         if (busy == "a run is starting")
             Assert.True(learning.Host.RunUntil(() => GameManager.state == State.game, 2f));
     }

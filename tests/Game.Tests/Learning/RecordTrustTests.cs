@@ -66,7 +66,7 @@ public sealed class RecordTrustTests
         using var learning = LearningRun.Title(folder);
         // The record was looked at when the game was built (waited for here by a read in the background, which tells
         // nobody anything); the title shows what it found within the next frames, before any run.
-        var read = learning.Ui.learner_record!.History!.ReadRecentTriesLater(1);
+        var read = learning.Ui.Learning.Record.History!.ReadRecentTriesLater(1);
         Assert.True(SpinWait.SpinUntil(() => read.IsCompleted, TimeSpan.FromSeconds(30)));
         learning.Host.Step();
         learning.Host.Step();

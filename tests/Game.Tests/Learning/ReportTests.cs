@@ -52,7 +52,7 @@ public sealed partial class ReportTests
         learning.Host.Click(learning.Run.Find("Home_Button"));
         Assert.True(learning.Host.RunUntil(() => GameManager.state == State.ready, 2f), "home");
         learning.Restart();
-        var progress = learning.Ui.progress_screen!;
+        var progress = learning.Ui.Learning.Progress!;
         learning.Host.Click(progress.Open_Button);
 
         var summary = LearnerSummary.Of(Read(learning.Db), new ReportPeriod(30, LearningRun.Morning, Utc));

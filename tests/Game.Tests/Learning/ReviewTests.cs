@@ -31,7 +31,7 @@ public sealed class ReviewTests
         learning.Host.Step();
         var before = Shown_Parts(ui.game_over_parent);
 
-        var review = ui.review_panel!;
+        var review = ui.Learning.Review!;
         learning.Host.Click(review.Open_Button);
         Assert.True(review.Root.ActiveInHierarchy);
         string fact = $"{missed.Left} {(missed.Kind == "x" ? "×" : missed.Kind == "-" ? "−" : "+")} {missed.Right}";
@@ -39,7 +39,7 @@ public sealed class ReviewTests
         Assert.Equal("", review.Missed[1].Text);
         // Four answered, one of them after two misses; the first is the slowest (over a second of thinking).
         Assert.Equal("75 %", review.Share_Right.Text);
-        var run = RunReview.Of(ui.learner_record!.Run_Answers);
+        var run = RunReview.Of(ui.Learning.Record.Run_Answers);
         Assert.Equal(RunReview.Number(run.Per_Minute), review.Per_Minute.Text);
         Assert.StartsWith($"{fact} = {missed.Answer}    1.", review.Slowest[0].Text, StringComparison.Ordinal);
         Assert.EndsWith("✓ within 3 s", review.Slowest[0].Text, StringComparison.Ordinal);
@@ -85,7 +85,7 @@ public sealed class ReviewTests
         using var learning = LearningRun.Playing(1);
         learning.Run.Barrier_Falls();
         learning.Host.Step();
-        var review = learning.Ui.review_panel!;
+        var review = learning.Ui.Learning.Review!;
         learning.Host.Click(review.Open_Button);
         Assert.Equal(("–", "–"), (review.Per_Minute.Text, review.Share_Right.Text));
         Assert.Equal("No questions answered this run.", review.Missed[0].Text);

@@ -28,7 +28,7 @@ public sealed class TrickyFactsTests
         learning.Host.Click(learning.Ui.start_button_list[0]);
         learning.Host.RunSeconds(1f);
         learning.Host.Click(run.Find("Tricky_Facts"));
-        Assert.True(learning.Ui.tricky_facts_switch!.IsOn);
+        Assert.True(learning.Ui.Learning.Tricky_Switch!.IsOn);
     }
 
     private static string Shown(UiManager ui) => $"{ui.question1.Text} {ui.sign.Text} {ui.question2.Text}";
@@ -68,7 +68,7 @@ public sealed class TrickyFactsTests
         ui.toggle_true_list.Add("plus");
         ui.question_opt_plus1_before_number = 5;
         ui.question_opt_plus2_after_number = 20;
-        ui.learner_record!.Tricky.Is_On = true;
+        ui.Learning.Record.Tricky.Is_On = true;
         GameManager.Inst!.difficulty = 0;
 
         var counts = new Dictionary<string, int>();

@@ -122,7 +122,7 @@ public sealed class DataFaultTests : IDisposable
         var notice = run.Find("Data_Notice");
         // The folder goes away under the running game (a removed drive, say); a file takes its place. The record has
         // just committed the run's start: it is done with the folder by then.
-        run.Ui.learner_record!.History!.WaitWritten(TimeSpan.FromSeconds(30));
+        run.Ui.Learning.Record.History!.WaitWritten(TimeSpan.FromSeconds(30));
         Directory.Delete(run.Host.DataFolder, recursive: true);
         File.WriteAllText(run.Host.DataFolder, "in the way");
         GpgsManager.Inst!.ReportScore(40);

@@ -47,7 +47,7 @@ public sealed class BombRouletteTests
         int lastMin = int.MaxValue;
         for (int i = 0; i < 400; i++)
         {
-            run.Level_Up();
+            run.Open_Upgrades();
             run.Host.Click(run.Find("Bombs_Roll"));
             var shown = Shown(run);
             Assert.Equal(100, shown.Sum());
@@ -80,7 +80,7 @@ public sealed class BombRouletteTests
         Assert.Equal(0, run.Clip_Count(run.Button_Clip));
 
         run.Start_Normal_Run();
-        run.Level_Up();
+        run.Open_Upgrades();
         run.Open_Stats();
         int before = run.Clip_Count(run.Button_Clip);
         run.Host.Click(run.Find("Bombs_Roll"));

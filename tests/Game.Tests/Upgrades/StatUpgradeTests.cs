@@ -60,7 +60,7 @@ public sealed class StatUpgradeTests
 
         for (int i = 0; i < 150; i++)
         {
-            run.Level_Up();
+            run.Open_Upgrades();
             run.Host.Click(run.Find("Missile_Roll"));
             run.Host.Click(run.Find("Turret_Roll"));
             run.Host.Click(run.Find("Barrier_Roll"));
@@ -127,8 +127,8 @@ public sealed class StatUpgradeTests
         Assert.Equal(before, Snapshot(run));
 
         // Two level-ups before a press still give one press.
-        run.Level_Up();
-        run.Level_Up();
+        run.Open_Upgrades();
+        run.Open_Upgrades();
         run.Host.Click(run.Find(button));
         string rolled = Snapshot(run);
         Assert.NotEqual(before, rolled);
@@ -139,7 +139,7 @@ public sealed class StatUpgradeTests
         Assert.Equal(rolled, Snapshot(run));
         Assert.Equal(sounds, run.Clip_Count(run.Button_Clip));
 
-        run.Level_Up();
+        run.Open_Upgrades();
         run.Host.Click(run.Find(button));
         Assert.NotEqual(rolled, Snapshot(run));
         Assert.Equal(sounds + 1, run.Clip_Count(run.Button_Clip));
@@ -158,11 +158,11 @@ public sealed class StatUpgradeTests
     {
         using var run = GameRun.Upgrading();
         var buttons = run.Ui.status_button_list;
-        run.Ui.Exp_Update(run.Ui.max_experience);
+        run.Level_Up_By_Kills();
         Assert.Equal(1, run.Gm.player_level);
         Assert.All(buttons, b => Assert.False(b.Interactable));
 
-        run.Ui.Exp_Update(run.Ui.max_experience);
+        run.Level_Up_By_Kills();
         Assert.Equal(2, run.Gm.player_level);
         Assert.All(buttons, b => Assert.True(b.Interactable));
         // The level that first opens them also brings phase 1, so the first roll draws from its ranges.
@@ -177,7 +177,7 @@ public sealed class StatUpgradeTests
         var barrier = BarrierScript.Inst!;
         barrier.current_hp = 40;
         run.Gm.phase = 8;
-        run.Level_Up();
+        run.Open_Upgrades();
         run.Open_Stats();
         run.Host.Click(run.Find("Barrier_Roll"));
 
@@ -281,7 +281,7 @@ public sealed class StatUpgradeTests
     {
         using var run = GameRun.Upgrading();
         run.Gm.phase = 1;
-        run.Level_Up();
+        run.Open_Upgrades();
         run.Open_Stats();
         run.Host.Click(run.Find("Missile_Roll"));
         string damage = run.Ui.bullet_damage_text.Text;
@@ -303,7 +303,7 @@ public sealed class StatUpgradeTests
         Assert.Equal(-810f, ui.spawn_turret_btn_rect.AnchoredPosition.Y);
         Assert.False(ui.spawn_turret_btn.Interactable);
 
-        run.Level_Up();
+        run.Open_Upgrades();
         run.Open_Stats();
         run.Host.Click(run.Find("Turret_Roll"));
         run.Close_Stats();
@@ -313,7 +313,7 @@ public sealed class StatUpgradeTests
         // Pressed, the button goes down for its cycle; a second upgrade must not bring it back early.
         run.Host.Click(ui.spawn_turret_btn.GameObject);
         run.Host.RunSeconds(0.6f);
-        run.Level_Up();
+        run.Open_Upgrades();
         run.Open_Stats();
         run.Host.Click(run.Find("Turret_Roll"));
         run.Close_Stats();
@@ -326,7 +326,7 @@ public sealed class StatUpgradeTests
     {
         using var run = GameRun.Upgrading();
         run.Gm.phase = 5;
-        run.Level_Up();
+        run.Open_Upgrades();
         run.Open_Stats();
         run.Host.Click(run.Find("Missile_Roll"));
         run.Host.Click(run.Find("Turret_Roll"));

@@ -8,7 +8,7 @@ public sealed class TurretTests
     /// <summary>A turret upgrade taken from the panel, with the number, interval and recharge it is taken to have drawn.</summary>
     private static void Turret_Upgrade(GameRun run, int number, float interval = 2f, int coolTime = 10)
     {
-        run.Level_Up();
+        run.Open_Upgrades();
         run.Open_Stats();
         run.Host.Click(run.Find("Turret_Roll"));
         run.Close_Stats();
