@@ -26,6 +26,8 @@ internal static class HistorySchema
             if (!HasColumn(db, tx, "sessions", HistoryPaceColumn.Name))
                 Execute(db, HistoryPaceColumn.Add, tx);
         },
+        // 2 → 3: what reached the class server (empty on a machine in no class).
+        static (db, tx) => Execute(db, ClassSyncTables.Create, tx),
     ];
 
     private const string FirstTables =
