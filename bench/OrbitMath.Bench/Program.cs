@@ -24,6 +24,9 @@ public static class Program
         // the export over a large record (see RecordSizeBench).
         if (args.Length > 0 && args[0] == "record")
             return RecordBench.Run(args[1..]);
+        // "class CONNECTION [DIR]": N simulated machines syncing a month of play to a class server (see ClassServerBench).
+        if (args.Length > 0 && args[0] == "class")
+            return ClassServerBench.Run(args[1..]);
         // "mix [DIR]": a simulated battle through the real mixer with 0, 3 and 6 turrets: loudness, peaks, limiter (see MixBench).
         if (args.Length > 0 && args[0] == "mix")
             return MixBench.Run(args[1..]);

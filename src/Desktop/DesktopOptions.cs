@@ -37,6 +37,18 @@ public sealed class DesktopOptions
                                all (also 0)
           --force              with --export-history or a report: replace an
                                existing FILE (never a file of the data folder)
+          --class-server-setup CONNECTION
+                               create or bring up to date the class tables and
+                               roles on a PostgreSQL server, and exit
+          --join-class CONNECTION CLASS
+                               send this machine's finished runs to CLASS; the
+                               password may be left out of CONNECTION and given
+                               in ORBITMATH_CLASS_PASSWORD or with
+                               --class-password-file FILE (yours alone)
+          --leave-class        stop sending runs to the class
+          --class-report FILE.html --class-server CONNECTION --class CLASS
+                               the class page from the class server (a
+                               teacher's login), with --days as above
 
         Controls: mouse to aim and press, keyboard or the on-screen pad to answer,
         Enter to confirm, Escape to go back, F11 or Alt+Enter for full screen, M to mute.

@@ -8,6 +8,8 @@ public static class Program
     {
         WindowsConsole.Attach();
         var stderr = Console.Error;
+        if (ClassCommands.TryRun(args, Console.Out, stderr, Environment.GetEnvironmentVariable, out int classCode))
+            return classCode;
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             stderr.WriteLine($"OrbitMath: {error}");

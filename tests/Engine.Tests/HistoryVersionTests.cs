@@ -57,7 +57,9 @@ public sealed class HistoryVersionTests : IDisposable
         Make(FirstRelease);
         var runs = Play_One_Answer();
 
-        Assert.Equal(["3"], Rows("PRAGMA user_version"));
+        Assert.Equal(["4"], Rows("PRAGMA user_version"));
+        // The class sync's tables come with the steps, empty until the machine joins a class.
+        Assert.Equal(["0|0"], Rows("SELECT (SELECT COUNT(*) FROM class_sync), (SELECT COUNT(*) FROM class_sent)"));
         Assert.Equal([HistorySchemaMark], Rows("PRAGMA application_id"));
         Assert.Equal(["1|normal|90|1", "2|hard|0|1"], Rows("SELECT id, mode, score, pace FROM sessions ORDER BY id"));
         Assert.Equal(["1|+|6", "1|x|", "2|-|"], Rows("SELECT session_id, kind, wrong_texts FROM answers ORDER BY id"));

@@ -85,6 +85,7 @@ public sealed class DesktopApp
         var host = new GameHost(_platform, audio, new Rng(seed), picture.Width, picture.Height, _platform.Data, _window.Store);
         // The M key and the options' SOUND button change one setting; the sound follows it.
         _window.Store.Changed += s => audio.SetMuted(s.Mute);
+        _platform.StartClassSync();
         host.World.WallClock = TimeProvider.System;
         var hooks = TestHooks.FromEnvironment(Environment.GetEnvironmentVariable, _platform);
         var watch = RunWatch.FromEnvironment(Environment.GetEnvironmentVariable, _platform.Log);

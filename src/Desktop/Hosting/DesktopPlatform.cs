@@ -11,6 +11,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
     private readonly TextWriter _stderr;
     private StreamWriter? _file;
     private SqliteHistory? _history;
+    private ClassSync? _class;
 
     /// <summary>How many logs of earlier runs are kept (game.log.1 the latest).</summary>
     public const int OldLogs = 3;
@@ -62,6 +63,19 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     /// <summary>The learner's record, opened on first use.</summary>
     public IHistory History => _history ??= new SqliteHistory(DataFolder, Log, data: Data);
+
+    public string? ClassMark => _class?.Status.Mark;
+
+    /// <summary>On a machine that joined a class, starts sending its finished runs there in the background.</summary>
+    public void StartClassSync(ClassSyncOptions? options = null)
+    {
+        if (_class is not null || !Data.CanWrite || ClassLinkFile.Read(DataFolder, Log) is not { } kept)
+            return;
+        _class = new ClassSync(Path.Combine(DataFolder, HistoryOptions.DefaultFileName), kept.Link, kept.Password, Log,
+            static () => DateTimeOffset.UtcNow, options);
+        Log($"Class: finished runs go to class {kept.Link.Class} at {kept.Link.Connection} as {kept.Link.Learner}.");
+        _class.Start();
+    }
 
     /// <summary>Opens web addresses, and files of the game's folder or the data folder, with the system's opener, as a plain process (never a shell).</summary>
     public bool OpenUrl(string url) => Open(url, TimeSpan.Zero);
@@ -145,6 +159,7 @@ public sealed class DesktopPlatform : IPlatform, IDisposable
 
     public void Dispose()
     {
+        _class?.Dispose();
         Data.Dispose();
         lock (_gate)
         {

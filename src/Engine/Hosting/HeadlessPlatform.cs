@@ -22,6 +22,9 @@ public sealed class HeadlessPlatform : IPlatform
 
     public string DataFolder { get; }
 
+    /// <summary>What the title says of the machine's class; null: in no class.</summary>
+    public string? ClassMark { get; set; }
+
     public List<string> LogLines { get; } = new();
 
     public List<string> OpenedUrls { get; } = new();

@@ -22,6 +22,9 @@ public interface IPlatform
     /// <summary>The learner's record in the data folder, or null where the host keeps none.</summary>
     IHistory? History => null;
 
+    /// <summary>The title's line about the class this machine sends its runs to, or null when it is in none.</summary>
+    string? ClassMark => null;
+
     /// <summary>A developer's line: the log file only, never the player's console.</summary>
     void LogDebug(string message) => Log(message);
 }

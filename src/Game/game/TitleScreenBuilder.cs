@@ -49,6 +49,11 @@ internal static class TitleScreenBuilder
         UiKit.Text(w, "Title", title, "OrbitMath", 170, UiKit.Top, new Vector2(0, -170), new Vector2(1000, 200));
         UiKit.Text(w, "Subtitle", title, "Solve it. Aim it. Save the planet.", 46, UiKit.Top, new Vector2(0, -330), new Vector2(1000, 80), color: UiKit.DimText);
         ui.Learning.Progress = ProgressScreenBuilder.Build(w, main, menu, ui.Learning);
+        // Under the subtitle: whether this machine's runs have reached its class (hidden when it is in none).
+        var classMark = UiKit.Text(w, "Class_Mark", title, "", 32, UiKit.Top, new Vector2(0, -410), new Vector2(1000, 50), color: UiKit.DimText);
+        classMark.OutlineWidth = 0.15f;
+        classMark.GameObject.SetActive(false);
+        w.CreateObject("Class_Mark_Watch").AddComponent<ClassMark>().Setup(classMark);
         return new TitleScreen(mainGo, [practice, normal, hard], menuGo, titleGo.RectTransform!);
     }
 

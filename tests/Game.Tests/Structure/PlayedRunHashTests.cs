@@ -17,11 +17,12 @@ public sealed class PlayedRunHashTests
     // sounds run differently) while the pace row, the review's pace line and the title's pace hint joined the tree (the
     // pace itself, at its normal share, left the old value standing), and for END RUN on the quit panel, its note on the
     // game-over panel, the notice of a page that did not open and the arming ring (the sounds, and so the play, stay as
-    // they were), and for the keyboard's widgets (the letter badges on the run's buttons, the aiming mark, the sound
+    // they were), for the keyboard's widgets (the letter badges on the run's buttons, the aiming mark, the sound
     // switch and its marks, the run's buttons greyed while they do nothing, opaque panels, the turret button whole above
     // the ad strip, the practice panel's close button: objects, places and press states in the hashed tree; the sounds
-    // are the same); change it only for a deliberate change of behaviour.
-    private const ulong ExpectedState = 18309269115991928387UL;
+    // are the same), and for the title's class mark and its watcher (hidden on a machine in no class; the sounds stay as
+    // they were); change it only for a deliberate change of behaviour.
+    private const ulong ExpectedState = 800057428204401849UL;
     private const ulong ExpectedSounds = 15685963325108882666UL;
 
     [Fact]
