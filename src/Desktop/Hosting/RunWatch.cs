@@ -23,8 +23,13 @@ public sealed class RunWatch
         _folder = folder;
     }
 
+#if ORBITMATH_TEST_HOOKS
     public static RunWatch? FromEnvironment(Func<string, string?> environment, Action<string> log) =>
         environment("ORBITMATH_TEST_WATCH") is { Length: > 0 } folder ? new RunWatch(log, folder) : null;
+#else
+    // The release reads no test switch.
+    public static RunWatch? FromEnvironment(Func<string, string?> environment, Action<string> log) => null;
+#endif
 
     /// <summary>Notes this frame; returns a file to save the frame into, or null.</summary>
     public string? AfterFrame()
