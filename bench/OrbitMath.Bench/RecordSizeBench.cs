@@ -8,8 +8,8 @@ namespace OrbitMath.Bench;
 
 /// <summary>
 /// The second half of "record": a learner's record of 73 thousand and of a million answers (runs of 40), then the real
-/// game built headless over it: the longest frame from a press on PROGRESS until the screen has been up a second, and
-/// --export-history of the whole record.
+/// game built headless over it: the longest frame from a press on PROGRESS until the screen has been up a second (pressed a
+/// second after the start, as a player can, and at once), and --export-history of the whole record.
 /// </summary>
 internal static class RecordSizeBench
 {
@@ -25,7 +25,9 @@ internal static class RecordSizeBench
                 var seeding = Stopwatch.StartNew();
                 Seed(data, answers);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"record {name} answers: seeded in {seeding.Elapsed.TotalSeconds:0.0} s"));
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"record {name} answers: PROGRESS worst frame {ProgressWorstFrame(data):0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"record {name} answers: PROGRESS worst frame {ProgressWorstFrame(data, TimeSpan.FromSeconds(1)):0} ms"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"record {name} answers: PROGRESS pressed as the title shows, worst frame {ProgressWorstFrame(data, TimeSpan.Zero):0} ms (waits behind the record's opening check)"));
                 string csv = data + "-export.csv";
                 var export = Stopwatch.StartNew();
                 int code = HistoryExport.Run(data, csv, force: true, () => Stream.Null, Console.Error);
@@ -54,13 +56,21 @@ internal static class RecordSizeBench
             bool miss = rng.Range(0, 5) == 0;
             history.AddAnswer(session, new HistoryAnswer(QuestionKinds.Times.Record_Kind, a, b, a * b, miss ? 1 : 0, miss ? "1" : "", 1.5f + rng.Range(0f, 3f)));
         }
+        // The end waits a second at most and journals the rest; a million answers take longer than that to commit.
+        if (!history.WaitWritten(TimeSpan.FromMinutes(10)))
+            throw new InvalidOperationException("The record did not commit the seeded answers.");
         history.End();
     }
 
-    private static double ProgressWorstFrame(string data)
+    // The press comes after the title's first 60 frames, and no sooner than <paramref name="after"/> from the start: the
+    // game shows those frames in a second, the headless host in a fraction of it, while the record is still being opened.
+    private static double ProgressWorstFrame(string data, TimeSpan after)
     {
+        var started = Stopwatch.StartNew();
         using var host = new HeadlessHost(OrbitMathGame.Build, new HeadlessOptions { DataFolder = data, Ads = false, ScreenWidth = 540, ScreenHeight = 960 });
         host.RunFrames(60);
+        if (started.Elapsed < after)
+            Thread.Sleep(after - started.Elapsed);
         var open = UiManager.Inst!.Learning.Progress!.Open_Button.GameObject.RectTransform!.CanvasRect.Center;
         var at = host.World.Ui.CanvasToScreen(open);
         double worst = 0;

@@ -38,6 +38,31 @@ public sealed class HistoryCsvTests : IDisposable
         return csv.ToString().Split("\r\n")[1];
     }
 
+    [Fact]
+    public void Each_line_carries_its_own_runs_fields_when_the_answers_of_two_runs_interleave()
+    {
+        using (var history = new SqliteHistory(_folder, _ => { }))
+        {
+            int normal = history.BeginSession("normal", Start);
+            int hard = history.BeginSession("hard", Start.AddMinutes(1));
+            history.AddAnswer(normal, new HistoryAnswer("x", 2, 3, 6, 0, "", 1.5f));
+            history.AddAnswer(hard, new HistoryAnswer("x", 4, 3, 12, 1, "13", 2.25f));
+            history.AddAnswer(normal, new HistoryAnswer("+", 5, 5, 10, 0, "", null));
+            history.UpdateSession(hard, 30, 2, 3, Start.AddMinutes(2));
+        }
+        var csv = new StringWriter();
+        Assert.True(HistoryCsv.Export(Db, csv, out string problem), problem);
+
+        Assert.Equal(
+            [
+                "1,2031-05-17T09:30:00.000Z,,normal,0,0,0,1,x,2,3,6,0,,1.5",
+                "2,2031-05-17T09:31:00.000Z,2031-05-17T09:32:00.000Z,hard,30,2,3,2,x,4,3,12,1,13,2.25",
+                "1,2031-05-17T09:30:00.000Z,,normal,0,0,0,3,+,5,5,10,0,,",
+                "",
+            ],
+            csv.ToString().Split("\r\n")[1..]);
+    }
+
     [Theory]
     [InlineData("-5 -511", "\"'-5 -511\"")]
     [InlineData("=1+1", "\"'=1+1\"")]

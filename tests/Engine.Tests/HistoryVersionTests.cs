@@ -57,7 +57,7 @@ public sealed class HistoryVersionTests : IDisposable
         Make(FirstRelease);
         var runs = Play_One_Answer();
 
-        Assert.Equal(["3"], Rows("PRAGMA user_version"));
+        Assert.Equal(["4"], Rows("PRAGMA user_version"));
         // The class sync's tables come with the steps, empty until the machine joins a class.
         Assert.Equal(["0|0"], Rows("SELECT (SELECT COUNT(*) FROM class_sync), (SELECT COUNT(*) FROM class_sent)"));
         Assert.Equal([HistorySchemaMark], Rows("PRAGMA application_id"));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace OrbitMath.Engine;
 
@@ -44,19 +45,30 @@ public static class HistoryCsv
         for (int i = 0; i < Columns.Length; i++)
             Field(line, i, Columns[i]);
         End(output, line);
-        using var q = db.CreateCommand();
-        q.CommandText =
-            """
-            SELECT s.id, s.started_at, s.ended_at, s.mode, s.score, s.phase, s.level,
-                   a.id, a.kind, a."left", a."right", a.answer, a.wrong_tries, a.wrong_texts, a.seconds
-            FROM answers a JOIN sessions s ON s.id = a.session_id
-            ORDER BY a.id
-            """;
-        using var r = q.ExecuteReader();
-        while (r.Read())
+        // Read straight from the statement: the data reader's checks cost more than the rest of the export together.
+        int rc = raw.sqlite3_prepare_v2(db.Handle, Query, out sqlite3_stmt statement);
+        using var _ = statement;
+        if (rc != raw.SQLITE_OK)
+            throw Fault(db, rc);
+        // A run's fields are the same on each of its answers, which come one after another: made once a run.
+        long run = 0;
+        string? runFields = null;
+        while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
         {
-            for (int i = 0; i < Columns.Length; i++)
-                Field(line, i, Value(r, i), Neutral(r, i));
+            long id = raw.sqlite3_column_int64(statement, 0);
+            if (runFields is null || id != run)
+            {
+                for (int i = 0; i < SessionFields; i++)
+                    Field(line, i, statement);
+                run = id;
+                runFields = line.ToString();
+            }
+            else
+            {
+                line.Append(runFields);
+            }
+            for (int i = SessionFields; i < Columns.Length; i++)
+                Field(line, i, statement);
             chars += line.Length + 2;
             if (++rows > maxRows || chars > maxChars)
             {
@@ -66,6 +78,8 @@ public static class HistoryCsv
             }
             End(output, line);
         }
+        if (rc != raw.SQLITE_DONE)
+            throw Fault(db, rc);
         problem = "";
         return true;
     }
@@ -131,21 +145,47 @@ public static class HistoryCsv
         }
     }
 
-    private static string Value(SqliteDataReader r, int i)
-    {
-        if (r.IsDBNull(i))
-            return "";
-        return r.GetValue(i) switch
-        {
-            double d => d.ToString("0.###", CultureInfo.InvariantCulture),
-            long n => n.ToString(CultureInfo.InvariantCulture),
-            var v => Convert.ToString(v, CultureInfo.InvariantCulture) ?? "",
-        };
-    }
+    // The columns that come from the run's row, before the answer's own.
+    private const int SessionFields = 7;
 
-    // Numbers stored as numbers are written as they are; any text (a record edited by another tool may hold text in a
-    // number's column) is guarded against being read as a formula.
-    private static bool Neutral(SqliteDataReader r, int i) => r.IsDBNull(i) || r.GetFieldType(i) is var t && (t == typeof(long) || t == typeof(double));
+    private const string Query =
+        """
+        SELECT s.id, s.started_at, s.ended_at, s.mode, s.score, s.phase, s.level,
+               a.id, a.kind, a."left", a."right", a.answer, a.wrong_tries, a.wrong_texts, a.seconds
+        FROM answers a JOIN sessions s ON s.id = a.session_id
+        ORDER BY a.id
+        """;
+
+    private static SqliteException Fault(SqliteConnection db, int rc) => new(raw.sqlite3_errmsg(db.Handle).utf8_to_string(), rc);
+
+    // Numbers stored as numbers are written as they are (without boxing or a string of their own); any text (a record
+    // edited by another tool may hold text in a number's column) is guarded against being read as a formula.
+    private static void Field(StringBuilder line, int index, sqlite3_stmt row)
+    {
+        switch (raw.sqlite3_column_type(row, index))
+        {
+            case raw.SQLITE_NULL:
+                if (index > 0)
+                    line.Append(',');
+                break;
+            case raw.SQLITE_INTEGER:
+                if (index > 0)
+                    line.Append(',');
+                line.Append(CultureInfo.InvariantCulture, $"{raw.sqlite3_column_int64(row, index)}");
+                break;
+            case raw.SQLITE_FLOAT:
+                if (index > 0)
+                    line.Append(',');
+                line.Append(CultureInfo.InvariantCulture, $"{raw.sqlite3_column_double(row, index):0.###}");
+                break;
+            case raw.SQLITE_TEXT:
+                Field(line, index, raw.sqlite3_column_text(row, index).utf8_to_string() ?? "", number: false);
+                break;
+            default:
+                Field(line, index, Convert.ToString(raw.sqlite3_column_blob(row, index).ToArray(), CultureInfo.InvariantCulture) ?? "", number: false);
+                break;
+        }
+    }
 
     private static void Field(StringBuilder line, int index, string value, bool number = true)
     {

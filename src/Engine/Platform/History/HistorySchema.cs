@@ -28,6 +28,9 @@ internal static class HistorySchema
         },
         // 2 → 3: what reached the class server (empty on a machine in no class).
         static (db, tx) => Execute(db, ClassSyncTables.Create, tx),
+        // 3 → 4: each run's totals and each fact's latest tries, counted once from the answers there and kept up to date
+        // by triggers from then on, whichever release writes.
+        static (db, tx) => Execute(db, HistorySummaries.Create, tx),
     ];
 
     private const string FirstTables =

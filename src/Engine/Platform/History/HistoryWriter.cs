@@ -70,9 +70,7 @@ internal sealed class HistoryWriter
 
     public bool Clear(SqliteConnection db)
     {
-        using var clear = db.CreateCommand();
-        clear.CommandText = "DELETE FROM answers; DELETE FROM sessions;";
-        clear.ExecuteNonQuery();
+        HistorySummaries.Clear_All(db);
         _rows.Clear();
         lock (_commit.Gate)
             _commit.Rows.Clear();
