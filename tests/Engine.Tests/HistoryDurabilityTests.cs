@@ -107,6 +107,27 @@ public sealed class HistoryDurabilityTests : IDisposable
     }
 
     [Fact]
+    public void A_journal_of_many_answers_lands_whole()
+    {
+        // A long session against a file held throughout leaves a large journal; it once stopped landing past 4 MB.
+        var lines = new System.Text.StringBuilder();
+        lines.Append("{\"run\":\"long\",\"mode\":\"practice\",\"started_at\":\"2031-05-17T09:30:00.000Z\",\"score\":0,\"phase\":1,\"level\":1,\"pace\":1}\n");
+        const int answers = 50_000;
+        for (int i = 0; i < answers; i++)
+            lines.Append("{\"answer_of\":\"long\",\"kind\":\"x\",\"left\":7,\"right\":8,\"answer\":56,\"wrong_tries\":1,\"wrong_texts\":\"54\",\"seconds\":4.25}\n");
+        File.WriteAllText(Journal, lines.ToString());
+        Assert.True(new FileInfo(Journal).Length > 4 * 1024 * 1024);
+
+        using (var next = Open())
+        {
+            var runs = new List<HistorySessionTotals>();
+            Assert.True(next.ReadSessionTotals(runs));
+        }
+        Assert.False(File.Exists(Journal));
+        Assert.Equal([answers.ToString(System.Globalization.CultureInfo.InvariantCulture)], Rows("SELECT COUNT(*) FROM answers"));
+    }
+
+    [Fact]
     public void Rows_a_held_file_keeps_out_at_the_end_go_to_the_journal_and_land_at_the_next_start_once()
     {
         using (var first = Open())

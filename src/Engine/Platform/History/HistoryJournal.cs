@@ -11,7 +11,8 @@ namespace OrbitMath.Engine;
 /// </summary>
 internal static class HistoryJournal
 {
-    public const long MaxBytes = 4L * 1024 * 1024;
+    // Far above what one ending leaves (a whole day of answers is under 2 MB), and still a bound on a hostile file.
+    public const long MaxBytes = 64L * 1024 * 1024;
 
     /// <summary>The journal's file beside the record: History.db → History.pending.</summary>
     public static string PathOf(string record) => Path.ChangeExtension(record, ".pending");
