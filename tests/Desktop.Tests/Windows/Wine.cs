@@ -12,10 +12,15 @@ internal static class Wine
     private static readonly TimeSpan BootLimit = TimeSpan.FromMinutes(5);
 
     // Runs the command line after it under Wine, then stops the prefix's server; the program's exit code is kept.
+    // Wine's output goes through files, so a Wine process that outlives the run never holds the test's pipes open.
     private const string Script = """
-        wine "$@"
+        out=$(mktemp) err=$(mktemp)
+        wine "$@" >"$out" 2>"$err" </dev/null
         rc=$?
         wineserver -k 2>/dev/null
+        cat "$out"
+        cat "$err" >&2
+        rm -f "$out" "$err"
         exit $rc
         """;
 
