@@ -158,7 +158,8 @@ internal static class BattleBench
         return result;
     }
 
-    private static Vector3? Nearest(SpawnManager sm)
+    /// <summary>Where a player aims: a boss on the field first (a little to its side), else the enemy nearest the barrier.</summary>
+    internal static Vector3? Nearest(SpawnManager sm)
     {
         foreach (var b in sm.bosses)
             if (b.GameObject.ActiveSelf)

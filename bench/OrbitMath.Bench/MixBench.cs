@@ -92,7 +92,7 @@ internal static class MixBench
                 ui.input_field.Submit();
                 nextAnswer = host.Clock.Time + 2;
             }
-            else if (gm.is_fire && Nearest(sm) is { } p)
+            else if (gm.is_fire && BattleBench.Nearest(sm) is { } p)
             {
                 var screen = host.World.MainCamera!.WorldToScreenPoint(p);
                 host.World.Input.PointerPosition = new Vector2(screen.X, screen.Y);
@@ -107,16 +107,4 @@ internal static class MixBench
     }
 
     private static VoiceMixer Mixer() => new(SoundLibrary.EffectSampleRate, SoundPlan.MasterGain, SoundPlan.MasterCeiling);
-
-    private static Vector3? Nearest(SpawnManager sm)
-    {
-        foreach (var b in sm.bosses)
-            if (b.GameObject.ActiveSelf)
-                return b.Transform.Position + new Vector3(1.5f, 0, 0);
-        EnemyScript? best = null;
-        foreach (var e in sm.active_enemies_list)
-            if (best is null || e.Transform.Position.Z < best.Transform.Position.Z)
-                best = e;
-        return best?.Transform.Position;
-    }
 }

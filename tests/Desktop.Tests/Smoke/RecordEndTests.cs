@@ -48,18 +48,7 @@ public sealed class RecordEndTests : IDisposable
         Assert.Single(Rows("SELECT id FROM sessions WHERE ended_at IS NOT NULL"));
     }
 
-    private List<string> Rows(string sql)
-    {
-        using var db = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(DataDir, "History.db"), Pooling = false }.ToString());
-        db.Open();
-        using var q = db.CreateCommand();
-        q.CommandText = sql;
-        using var r = q.ExecuteReader();
-        var rows = new List<string>();
-        while (r.Read())
-            rows.Add(string.Join("|", Enumerable.Range(0, r.FieldCount).Select(i => Convert.ToString(r.GetValue(i), CultureInfo.InvariantCulture))));
-        return rows;
-    }
+    private List<string> Rows(string sql) => OrbitMath.Tests.SqliteRows.Of(Path.Combine(DataDir, "History.db"), sql);
 
     /// <summary>Where PLAY lies in a window of this size, and a point of the battlefield: the same game, built headless at that size.</summary>
     private static (System.Numerics.Vector2 Play, System.Numerics.Vector2 Field) Points(int width, int height)
